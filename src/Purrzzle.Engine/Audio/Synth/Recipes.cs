@@ -1,0 +1,72 @@
+namespace Purrzzle.Engine.Audio.Synth;
+
+/// <summary>How to make one clip: layers of sound, note sequences played on instruments, or both.</summary>
+public sealed record ClipRecipe
+{
+    /// <summary>Master gain, applied before the soft limiter.</summary>
+    public double Gain { get; init; } = 1;
+    public IReadOnlyList<Layer> Layers { get; init; } = [];
+    public IReadOnlyList<Voice> Voices { get; init; } = [];
+    /// <summary>Beats per minute for the voices.</summary>
+    public double Tempo { get; init; } = 120;
+    public int BeatsPerBar { get; init; } = 4;
+    /// <summary>A loop lasts whole bars and its tails wrap round to its start, so it repeats seamlessly.</summary>
+    public bool Loop { get; init; }
+
+    internal void Validate()
+    {
+        Recipe.Require(double.IsFinite(Gain), "gain must be a number");
+        Recipe.Require(Layers is not null && Voices is not null, "layers and voices must be lists");
+        Recipe.Require(Layers.Count + Voices.Count > 0, "has neither layers nor voices");
+        Recipe.Require(Tempo is >= 20 and <= 400, "tempo must be from 20 to 400 beats a minute");
+        Recipe.Require(BeatsPerBar is >= 1 and <= 16, "beatsPerBar must be from 1 to 16");
+        foreach (Layer layer in Layers)
+        {
+            Recipe.Require(layer is not null, "a layer is empty");
+            layer.Validate(inInstrument: false);
+        }
+        foreach (Voice voice in Voices)
+        {
+            Recipe.Require(voice is not null, "a voice is empty");
+            Recipe.Require(double.IsFinite(voice.Gain), "voice gain must be a number");
+        }
+    }
+}
+
+/// <summary>A melody played on a named instrument.</summary>
+public sealed record Voice
+{
+    public string Instrument { get; init; }
+    public string Notes { get; init; }
+    public double Gain { get; init; } = 1;
+}
+
+/// <summary>Layers written for the note A4; each note of a voice plays them transposed.</summary>
+public sealed record Instrument
+{
+    public IReadOnlyList<Layer> Layers { get; init; } = [];
+
+    internal void Validate()
+    {
+        Recipe.Require(Layers is { Count: > 0 }, "has no layers");
+        foreach (Layer layer in Layers)
+        {
+            Recipe.Require(layer is not null, "a layer is empty");
+            layer.Validate(inInstrument: true);
+        }
+    }
+}
+
+/// <summary>A recipe that cannot be made; the message says what is wrong with it.</summary>
+public sealed class RecipeException(string message) : Exception(message);
+
+internal static class Recipe
+{
+    public static void Require(bool condition, string message)
+    {
+        if (!condition)
+        {
+            throw new RecipeException(message);
+        }
+    }
+}
