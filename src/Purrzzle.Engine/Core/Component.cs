@@ -1,0 +1,22 @@
+namespace Purrzzle.Engine.Core;
+
+/// <summary>Something attached to a <see cref="GameObject"/>.</summary>
+public abstract class Component : EngineObject
+{
+    public GameObject gameObject { get; internal set; }
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+
+    public T GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    /// <summary>Resets engine bookkeeping on a fresh copy made by cloning.</summary>
+    internal virtual void ResetAfterClone()
+    {
+        IsDestroyed = false;
+        DestroyPending = false;
+    }
+}

@@ -1,0 +1,309 @@
+using System.Reflection;
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Assets;
+using Purrzzle.Engine.Audio;
+using Purrzzle.Engine.Input;
+using Purrzzle.Engine.Physics;
+using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.Storage;
+using Purrzzle.Engine.Timing;
+using Purrzzle.Engine.Tweening;
+using Purrzzle.Engine.UI;
+
+namespace Purrzzle.Engine.Core;
+
+public sealed class WorldOptions
+{
+    /// <summary>Folder holding the assets (Resources, Sounds, Text, ...).</summary>
+    public string AssetsDir { get; set; }
+    /// <summary>Folder for the settings store, logs and written pictures.</summary>
+    public string DataDir { get; set; }
+    public bool Headless { get; set; } = true;
+    public int RandomSeed { get; set; } = Environment.TickCount;
+}
+
+/// <summary>
+/// The running game: objects, scenes and every runtime service. One frame (<see cref="Step"/>) is:
+/// input events, Update, timed sequences and delayed calls, tweens and animators, physics contacts,
+/// the overlay pass, end-of-frame destruction and scene load. Drawing is asked for separately.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World _current;
+
+    /// <summary>The world of this thread; each test builds its own.</summary>
+    public static World Current => _current;
+
+    /// <summary>Tests set this so a fault inside a behaviour fails the test instead of being logged.</summary>
+    public static bool RethrowFaults { get; set; }
+
+    private readonly List<EngineObject> _toDestroy = new();
+
+    public World(WorldOptions options)
+    {
+        Options = options;
+        _current = this;
+        Random = new Random(options.RandomSeed);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenRunner(this);
+        Events = new EventSystem(this);
+        Physics = new Physics2D(this);
+        Audio = new AudioSystem(this);
+        Prefs = new SettingsStore(options.DataDir);
+        Resources = new ResourceStore(options.AssetsDir);
+        Data = new DataFolder(options.DataDir);
+        Device = new DeviceInfo();
+        Renderer = new SceneRenderer(this);
+        Overlay = new Gui(this);
+    }
+
+    public WorldOptions Options { get; }
+    public GameTime Time { get; } = new();
+    public Random Random { get; set; }
+    public Screen Screen { get; } = new();
+    public InputSystem Input { get; } = new();
+    public Lifecycle Lifecycle { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public TweenRunner Tweens { get; }
+    public EventSystem Events { get; }
+    public Physics2D Physics { get; }
+    public AudioSystem Audio { get; }
+    public SettingsStore Prefs { get; }
+    public ResourceStore Resources { get; }
+    public DataFolder Data { get; }
+    public DeviceInfo Device { get; }
+    public SceneRenderer Renderer { get; }
+    public Gui Overlay { get; }
+
+    public IAudioOutput AudioOutput { get => Audio.Output; set => Audio.Output = value; }
+    public ISpriteRasterizer Rasterizer { get; set; }
+    public ITextMeasurer TextMeasurer { get; set; }
+
+    public bool QuitRequested { get; set; }
+    public bool Focused { get; private set; } = true;
+    /// <summary>Told when the window loses (false) or regains (true) focus.</summary>
+    public event Action<bool> FocusChanged;
+
+    /// <summary>Makes this the current world of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public void Step(float dt)
+    {
+        _current = this;
+        Time.deltaTime = dt;
+        Time.time += dt;
+        Time.frameCount++;
+
+        Input.BeginFrame();
+        Overlay.TakeClicks(Input);
+        Events.Process(Input);
+
+        foreach (var b in Lifecycle.Snapshot())
+        {
+            if (!b.isOn) continue;
+            if (!b.started)
+            {
+                b.started = true;
+                Lifecycle.Safe(b, b.Start, "Start");
+                if (!b.isOn) continue;
+            }
+            if (b.HasUpdate) Lifecycle.Safe(b, b.Update, "Update");
+        }
+
+        Scheduler.Tick();
+        Tweens.Tick(dt);
+        Animator.TickAll(this, dt);
+        Physics.Step();
+        Overlay.Run(Lifecycle.Snapshot());
+
+        ApplyDestroys();
+        Scenes.ApplyPendingLoad();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (Focused == focused) return;
+        Focused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    public void Render(DrawList list) => Renderer.Render(list);
+    public void RenderOverlay(List<OverlayCommand> list) => Overlay.CopyCommands(list);
+
+    /// <summary>Saves what must be saved; called once as the game closes.</summary>
+    public void Shutdown() => Prefs.Save();
+
+    public void LoadScene(string name) => Scenes.LoadScene(name);
+
+    // ---- finding --------------------------------------------------------------------------
+
+    public GameObject Find(string nameOrPath)
+    {
+        if (string.IsNullOrEmpty(nameOrPath)) return null;
+        int slash = nameOrPath.IndexOf('/');
+        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var root in Scenes.AllRoots())
+        {
+            var found = FindActive(root, first);
+            if (found == null) continue;
+            if (slash < 0) return found.gameObject;
+            var below = found.Find(nameOrPath[(slash + 1)..]);
+            if (below != null && below.gameObject.activeInHierarchy) return below.gameObject;
+        }
+        return null;
+    }
+
+    private static Transform FindActive(Transform t, string name)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return null;
+        if (go.name == name) return t;
+        foreach (var c in t.children)
+        {
+            var f = FindActive(c, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public T FindFirst<T>() where T : class
+    {
+        foreach (var root in Scenes.AllRoots())
+        {
+            var c = root.gameObject.GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- destruction ----------------------------------------------------------------------
+
+    public void Destroy(EngineObject o, float delay = 0f)
+    {
+        if (o == null || o.IsDestroyed || o.DestroyPending) return;
+        if (o is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
+        if (delay > 0f)
+        {
+            var host = o as GameObject ?? ((Component)o).gameObject;
+            var ticker = host.GetComponent<Behaviour>();
+            if (ticker != null) { Scheduler.Delay(ticker, delay, () => Destroy(o), "Destroy"); return; }
+        }
+        o.DestroyPending = true;
+        _toDestroy.Add(o);
+    }
+
+    private void ApplyDestroys()
+    {
+        while (_toDestroy.Count > 0)
+        {
+            var batch = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var o in batch)
+            {
+                if (o.IsDestroyed) continue;
+                if (o is GameObject go) DestroyNow(go);
+                else if (o is Component c) DestroyComponent(c);
+            }
+        }
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.transform.DetachForDestroy();
+        TearDown(go);
+    }
+
+    private void TearDown(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray()) TearDown(child.gameObject);
+        foreach (var c in go.components.ToArray()) DestroyComponent(c, detach: false);
+        go.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c, bool detach = true)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.isOn) Lifecycle.TurnOff(b);
+            Scheduler.CancelDelays(b, null);
+            if (b.awoken) Lifecycle.Safe(b, b.OnDestroy, "OnDestroy");
+        }
+        c.IsDestroyed = true;
+        if (detach && c is not Transform) c.gameObject.components.Remove(c);
+    }
+
+    // ---- cloning --------------------------------------------------------------------------
+
+    /// <summary>Copies an object tree with its components and their field values; references that
+    /// point inside the copied tree are remapped to the copies.</summary>
+    public GameObject Instantiate(GameObject original, Transform parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Lifecycle.Suspend();
+        GameObject copy;
+        try
+        {
+            copy = CloneTree(original, parent, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c && c is not Transform) Remap(c, map);
+        }
+        finally { Lifecycle.Resume(); }
+        Lifecycle.Sync(copy);
+        return copy;
+    }
+
+    private GameObject CloneTree(GameObject src, Transform parent, Dictionary<object, object> map)
+    {
+        var go = new GameObject(src.name, parent);
+        if (parent == null && src.transform.parent == null) { } // a new root of the active scene
+        var t = go.transform;
+        t.localPosition = src.transform.localPosition;
+        t.localRotation = src.transform.localRotation;
+        t.localScale = src.transform.localScale;
+        t.Size = src.transform.Size;
+        t.Pivot = src.transform.Pivot;
+        if (parent == null && src.transform.parent != null)
+        {
+            t.position = src.transform.position;
+            t.rotation = src.transform.rotation;
+        }
+        map[src] = go;
+        map[src.transform] = t;
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var clone = c.CloneShallow();
+            clone.ResetAfterClone();
+            map[c] = clone;
+            go.AddComponent(clone);
+        }
+        foreach (var child in src.transform.children) CloneTree(child.gameObject, t, map);
+        if (!src.activeSelf) go.SetActive(false);
+        return go;
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        for (var type = c.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+                var value = f.GetValue(c);
+                if (value == null) continue;
+                if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
+                else if (value is Array arr && typeof(EngineObject).IsAssignableFrom(f.FieldType.GetElementType()))
+                {
+                    var copy = (Array)arr.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                    f.SetValue(c, copy);
+                }
+            }
+    }
+}

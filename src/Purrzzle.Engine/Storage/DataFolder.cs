@@ -1,0 +1,44 @@
+using Purrzzle.Engine.Core;
+
+namespace Purrzzle.Engine.Storage;
+
+/// <summary>The game's persistent data folder: settings, logs and pictures it writes.</summary>
+public sealed class DataFolder
+{
+    public DataFolder(string root) => Root = root == null ? null : Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    /// <summary>The full path of a file inside the folder ("/twitterimg.png" and "twitterimg.png" alike),
+    /// or null for a name that would leave it.</summary>
+    public string PathOf(string name)
+    {
+        if (Root == null || string.IsNullOrWhiteSpace(name)) return null;
+        var full = Path.GetFullPath(Path.Combine(Root, name.TrimStart('/', '\\')));
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>Writes a file atomically; false (logged) when the name is outside the folder or the disk refused.</summary>
+    public bool WriteAllBytes(string name, byte[] bytes)
+    {
+        var path = PathOf(name);
+        if (path == null)
+        {
+            Log.Error($"Refused to write \"{name}\": outside the data folder");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var tmp = path + ".tmp";
+            File.WriteAllBytes(tmp, bytes);
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Couldn't write {path}: {e.Message}");
+            return false;
+        }
+    }
+}
