@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         gameObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Destroys an object or component at the end of the frame (after a delay if given).</summary>
+    public static void Destroy(EngineObject o, float delay = 0f) => World.Current?.Destroy(o, delay);
+
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
     /// <summary>Resets engine bookkeeping on a fresh copy made by cloning.</summary>

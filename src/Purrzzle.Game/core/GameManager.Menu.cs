@@ -1,0 +1,162 @@
+using System.Numerics;
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Input;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Platform;
+using Purrzzle.Game.Services;
+
+namespace Purrzzle.Game.Core;
+
+/// <summary>The play screen's panels: menu, sound switch, messages, tutorial, game over, review.</summary>
+public sealed partial class GameManager
+{
+    public void OtherBtn(string key)
+    {
+        switch (key)
+        {
+            case "Menu":
+                if (!VelmoraTutolialPanel.activeSelf) MenuPanel.SetActive(true);
+                break;
+            case "CloseMenuPanel": MenuPanel.SetActive(false); break;
+            case "Home": FadeManager.Instance?.LoadLevel("Title", 0.2f); break;
+            case "StageSelect": FadeManager.Instance?.LoadLevel("StageSelect", 0.2f); break;
+            case "Retry": FadeManager.Instance?.LoadLevel("Main", 0.2f); break;
+            case "Next":
+                StageNum++;
+                var next = GameObject.Find("NextBtn")?.GetComponent<Button>();
+                if (next != null) next.interactable = false;
+                FadeManager.Instance?.LoadLevel("Main", 0.2f);
+                break;
+            case "Sound":
+                var icon = SoundIconObj.GetComponent<Image>();
+                if (SoundFlag)
+                {
+                    icon.sprite = SoundIcon[1];
+                    World.Current.Audio.Paused = true;
+                    SoundFlag = false;
+                }
+                else
+                {
+                    icon.sprite = SoundIcon[0];
+                    World.Current.Audio.Paused = false;
+                    SoundFlag = true;
+                }
+                break;
+            case "CloseTutoPanel":
+                TutolialPanel.SetActive(false);
+                GameServices.Analytics.Event("guide_end");
+                VelmoraTutolialPanel.SetActive(true);
+                break;
+            case "CloseGetItemPanel": GetItemPanel.SetActive(false); break;
+            case "CloseNoGetItemPanel": NoGetItemPanel.SetActive(false); break;
+            case "CloseReviewPanel":
+                RM = GetComponent<RectangleBannerManager>();
+                RM?.BannerBtn(0);
+                ReviewPanel.SetActive(false);
+                break;
+        }
+    }
+
+    public void PushTutoBtn(int key)
+    {
+        TutolialPanel.SetActive(false);
+        if (key != 0)
+        {
+            VelmoraTutolialPanel.SetActive(true);
+            GameServices.Analytics.Event("guide_end");
+        }
+        else
+        {
+            TutolialPanel.SetActive(true);
+            TutolialPanel.transform.Find("Bg/CloseBtn")?.gameObject.SetActive(true);
+            GameServices.Analytics.Event("guide_retry");
+        }
+    }
+
+    public void ShowGameOver(string PlayerImg = null)
+    {
+        GameUIs.SetActive(false);
+        GameObject.Find("Neko")?.SetActive(false);
+        Sound?.PlayOneShot(GameOverClip);
+        GameOverPanel.SetActive(true);
+        GameOverPanel.GetComponent<Animator>()?.SetTrigger("FadeBlack");
+        if (!string.IsNullOrEmpty(PlayerImg))
+        {
+            var sprite = World.Current.Resources.LoadSprite("PlayerImg/" + PlayerImg);
+            var image = GOPlayerImg.GetComponent<Image>();
+            if (sprite != null && image != null)
+            {
+                image.sprite = sprite;
+                image.SetNativeSize();
+                GOPlayerImg.transform.localScale = new Vector3(1.2f, 1.2f, 0f);
+            }
+        }
+        Invoke(nameof(ShowGameOverNexts), 2f);
+    }
+
+    public void ShowGameOverNexts()
+    {
+        RM = GetComponent<RectangleBannerManager>();
+        RM?.BannerBtn(0);
+        GameOverNexts.SetActive(true);
+    }
+
+    public void ShowMessage(string mes)
+    {
+        MessageText.text = mes;
+        MessagePanel.SetActive(true);
+    }
+
+    public void CloseMessagePanel() => MessagePanel.SetActive(false);
+
+    public void PauseMusic()
+    {
+        if (SoundFlag) World.Current.Audio.Paused = true;
+    }
+
+    public void ResumeMusic()
+    {
+        if (SoundFlag) World.Current.Audio.Paused = false;
+    }
+
+    public void ShowReview() => Progress.MarkReviewed();
+    public void AutoShowReview() => Progress.MarkReviewed();
+    public void OnShareButton() => VelmoraUtils.Share();
+    public void PushReviewBtn() { }
+    public void OnVideoBtnClick() { }
+    public void AdsDestroy() { }
+    public void ShowNative(bool isshow) { }
+
+    /// <summary>
+    /// The desktop's keys on the play screen: Left and Right pan where the pan buttons are shown,
+    /// M opens the menu, H the hint, Escape closes the top-most popup or else opens the menu.
+    /// Keys go through the same buttons a tap would, so a raised guard panel stops nothing that a
+    /// tap couldn't reach either.
+    /// </summary>
+    private void HandleKeys()
+    {
+        var input = World.Current.Input;
+        if (BtnGuardPanel.IsAlive() && BtnGuardPanel.activeInHierarchy) return;
+        if (input.GetKeyDown(Key.Left)) ClickIfShown("LeftBtn");
+        if (input.GetKeyDown(Key.Right)) ClickIfShown("RightBtn");
+        if (input.GetKeyDown(Key.M)) ClickIfShown("MenuBtn");
+        if (input.GetKeyDown(Key.H)) ClickIfShown("HintBtn");
+        if (input.GetKeyDown(Key.Escape)) Back();
+    }
+
+    private static bool ClickIfShown(string name)
+    {
+        var button = GameObject.Find(name)?.GetComponent<Button>();
+        if (button == null || !button.interactable) return false;
+        button.Click();
+        return true;
+    }
+
+    private void Back()
+    {
+        foreach (var popup in new[] { MessagePanel, GetItemPanel, NoGetItemPanel, ReviewPanel, MenuPanel })
+            if (popup.IsAlive() && popup.activeSelf) { popup.SetActive(false); return; }
+        ClickIfShown("MenuBtn");
+    }
+}

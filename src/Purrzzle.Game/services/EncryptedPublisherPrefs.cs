@@ -1,0 +1,109 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Purrzzle.Engine.Core;
+using Purrzzle.Game.Platform;
+
+namespace Purrzzle.Game.Services;
+
+/// <summary>
+/// The publisher layer's preference store: a small dictionary kept encrypted (AES-GCM) in the data
+/// folder. Its key is a setting, not a constant: it is read from the PURRZZLE_PUBLISHER_KEY
+/// environment variable (base64 of 32 bytes) when given, otherwise from a key file made once with
+/// random bytes beside the store. A store that can't be read starts empty, with one log line.
+/// </summary>
+public sealed class EncryptedPublisherPrefs : IPublisherPrefs
+{
+    public const string StoreFile = "publisher.dat", KeyFile = "publisher.key", KeyVariable = "PURRZZLE_PUBLISHER_KEY";
+    private readonly Dictionary<string, JsonElement> _values = new();
+    private readonly string _storePath;
+    private readonly byte[] _key;
+
+    public EncryptedPublisherPrefs(string dataDir)
+    {
+        _storePath = Path.Combine(dataDir, StoreFile);
+        _key = LoadKey(dataDir);
+        Load();
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = JsonSerializer.SerializeToElement(value);
+    public void SetString(string key, string value) => _values[key] = JsonSerializer.SerializeToElement(value ?? "");
+
+    public void Save()
+    {
+        try
+        {
+            var plain = JsonSerializer.SerializeToUtf8Bytes(_values);
+            var nonce = RandomNumberGenerator.GetBytes(12);
+            var cipher = new byte[plain.Length];
+            var tag = new byte[16];
+            using (var aes = new AesGcm(_key, 16)) aes.Encrypt(nonce, plain, cipher, tag);
+            var tmp = _storePath + ".tmp";
+            File.WriteAllBytes(tmp, nonce.Concat(tag).Concat(cipher).ToArray());
+            File.Move(tmp, _storePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        {
+            Log.Warning($"Publisher store couldn't be saved: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_storePath)) return;
+        try
+        {
+            var data = File.ReadAllBytes(_storePath);
+            if (data.Length < 28) throw new CryptographicException("file too short");
+            var plain = new byte[data.Length - 28];
+            using (var aes = new AesGcm(_key, 16)) aes.Decrypt(data.AsSpan(0, 12), data.AsSpan(28), data.AsSpan(12, 16), plain);
+            foreach (var (k, v) in JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(plain) ?? new())
+                _values[k] = v.Clone();
+        }
+        catch (Exception e) when (e is IOException or CryptographicException or JsonException)
+        {
+            _values.Clear();
+            Log.Warning($"Publisher store {_storePath} couldn't be read ({e.Message}); starting empty");
+        }
+    }
+
+    private static byte[] LoadKey(string dataDir)
+    {
+        var fromEnv = Environment.GetEnvironmentVariable(KeyVariable);
+        if (!string.IsNullOrEmpty(fromEnv))
+        {
+            try
+            {
+                var k = Convert.FromBase64String(fromEnv);
+                if (k.Length == 32) return k;
+            }
+            catch (FormatException) { }
+            Log.Warning($"{KeyVariable} is not base64 of 32 bytes; using the key file");
+        }
+        var path = Path.Combine(dataDir, KeyFile);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var k = Convert.FromBase64String(File.ReadAllText(path, Encoding.ASCII).Trim());
+                if (k.Length == 32) return k;
+            }
+            var fresh = RandomNumberGenerator.GetBytes(32);
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(path, Convert.ToBase64String(fresh), Encoding.ASCII);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            return fresh;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Warning($"Publisher key file {path} unusable ({e.Message}); the store lasts this run only");
+            return RandomNumberGenerator.GetBytes(32);
+        }
+    }
+}
