@@ -1,0 +1,464 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Purrzzle.Desktop.Audio;
+using Purrzzle.Desktop.Hosting;
+using Purrzzle.Desktop.Input;
+using Purrzzle.Desktop.Rendering;
+using Purrzzle.Desktop.Text;
+using World = Purrzzle.Engine.Core.World;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+using Purrzzle.Engine.Rendering;
+using EKey = Purrzzle.Engine.Input.Key;
+using Num = System.Numerics;
+
+namespace Purrzzle.Desktop;
+
+/// <summary>
+/// The desktop window around a <see cref="World"/>: a portrait window (540 × 960 by default) that can be
+/// resized (the canvas stays 9:16, letterboxed) and made borderless-fullscreen (F11, Alt+Enter); mouse and
+/// touch as the pointer, converted once to canvas units; keys to the engine; focus to pause; a frame step
+/// with the real frame time (at most 0.1 s); drawing through <see cref="FrameRenderer"/>.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const float MaxFrameTime = 0.1f;
+    /// <summary>Game time a --screenshot run steps before it takes the picture.</summary>
+    public const float ScreenshotSettleSeconds = 1.5f;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private readonly string _dataDir;
+    private readonly SvgRasterizer _svg;
+    private readonly TextLayoutEngine _text;
+    private readonly bool _rememberWindow;
+    private readonly DrawList _drawList = new();
+    private readonly List<OverlayCommand> _overlay = new();
+    private readonly HashSet<Keys> _keysDown = new();
+    private readonly HashSet<Keys> _keysSwallowed = new();
+    private readonly Queue<(string path, Action<bool> done)> _screenshots = new();
+    private readonly Stopwatch _frameClock = new();
+    private FrameRenderer _renderer;
+    private IPlayDriver _playDriver;
+    private WindowSettings _startSettings;
+    private (int w, int h, Point pos) _windowedBeforeFullscreen;
+    private bool _mouseDown;
+    private Num.Vector2 _lastPointer;
+    private int? _touchId;
+    private double _lastTouchTime = double.NegativeInfinity;
+    private bool _resizing;
+    private bool _screenshotDone;
+
+    /// <summary>Replaces the world's drawing (used by the renderer self-test).</summary>
+    public Action<DrawList, List<OverlayCommand>> FrameSource { get; set; }
+    /// <summary>Builds the play driver once the window exists (for --play --window).</summary>
+    public Func<PlayContext, IPlayDriver> PlayDriverFactory { get; set; }
+    public int ExitCode { get; private set; }
+    public IAudioOutputOwner Audio { get; }
+
+    public DesktopGame(World world, DesktopOptions options, string dataDir, SvgRasterizer svg, TextLayoutEngine text)
+    {
+        _world = world;
+        _options = options;
+        _dataDir = dataDir;
+        _svg = svg;
+        _text = text;
+        // A screenshot or a watched play wants a known size; only an ordinary run remembers the window.
+        _rememberWindow = options.Screenshot == null && options.Play == null && !options.SelfTestRender && options.Width == null;
+
+        int width = options.Width ?? DefaultWidth, height = options.Height ?? DefaultHeight;
+        if (_rememberWindow)
+        {
+            _startSettings = WindowSettings.Load(dataDir);
+            if (_startSettings != null) { width = _startSettings.Width; height = _startSettings.Height; }
+        }
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Purrzzle";
+        _world.Screen.SetWindowSize(width, height);
+
+        Audio = new AudioOutputOwner(MonoGameAudioOutput.CreateOrSilent());
+        _world.AudioOutput = Audio.Output;
+        _world.Rasterizer = svg;
+        _world.TextMeasurer = text;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => _world.SetFocus(true);
+        Deactivated += (_, _) => OnFocusLost();
+        Exiting += (_, _) => SaveWindow();
+        TouchPanel.EnableMouseTouchPoint = false;
+        TouchPanel.EnableMouseGestures = false;
+        UpdateTouchDisplay();
+
+        if (_startSettings is { X: int x, Y: int y } && OnSomeDisplay(x, y, _startSettings.Width, _startSettings.Height))
+            Window.Position = new Point(x, y);
+        if (_startSettings?.Fullscreen == true) ToggleFullscreen();
+
+        if (PlayDriverFactory != null)
+        {
+            _playDriver = PlayDriverFactory(new PlayContext
+            {
+                World = _world,
+                Options = _options,
+                ScriptPath = _options.Play,
+                Windowed = true,
+                Screenshot = path => { RequestScreenshot(path, null); return true; },
+            });
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new FrameRenderer(GraphicsDevice, _svg, _text);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        LimitFrameRate();
+        float dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
+        SyncScreen();
+
+        if (_options.Screenshot != null)
+        {
+            // Settle the scene in fixed steps, then the next Draw takes the picture.
+            if (!_screenshotDone)
+            {
+                for (float t = 0; t < ScreenshotSettleSeconds - 1e-4f; t += 1f / 60) _world.Step(1f / 60);
+                _screenshotDone = true;
+                RequestScreenshot(_options.Screenshot, ok => { ExitCode = ok ? 0 : 1; Exit(); });
+            }
+            base.Update(gameTime);
+            return;
+        }
+
+        ReadKeyboard();
+        ReadTouch(gameTime.TotalGameTime.TotalSeconds);
+        ReadMouse(gameTime.TotalGameTime.TotalSeconds);
+
+        if (_playDriver != null && !_playDriver.Tick(dt))
+        {
+            ExitCode = _playDriver.ExitCode;
+            _playDriver = null;
+            Exit();
+            return;
+        }
+        _world.Step(dt);
+        (Audio.Output as MonoGameAudioOutput)?.Update();
+        if (_world.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        SyncScreen();
+        BuildFrame();
+        _renderer.Draw(_world.Screen, _drawList, _overlay);
+        while (_screenshots.Count > 0)
+        {
+            var (path, done) = _screenshots.Dequeue();
+            bool ok = SaveScreenshot(path, _options.Width ?? _world.Screen.Width, _options.Height ?? _world.Screen.Height);
+            done?.Invoke(ok);
+        }
+        base.Draw(gameTime);
+    }
+
+    private void BuildFrame()
+    {
+        _drawList.Clear();
+        _overlay.Clear();
+        if (FrameSource != null) FrameSource(_drawList, _overlay);
+        else
+        {
+            _world.Render(_drawList);
+            _world.RenderOverlay(_overlay);
+        }
+    }
+
+    /// <summary>Asks for the next drawn frame to be saved as PNG.</summary>
+    public void RequestScreenshot(string path, Action<bool> done) => _screenshots.Enqueue((path, done));
+
+    /// <summary>Renders the current frame into an off-screen target of this size and saves it as PNG.</summary>
+    public bool SaveScreenshot(string path, int width, int height)
+    {
+        var screen = _world.Screen;
+        int oldW = screen.Width, oldH = screen.Height;
+        try
+        {
+            screen.SetWindowSize(width, height);
+            BuildFrame();
+            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            _renderer.Draw(screen, _drawList, _overlay);
+            GraphicsDevice.SetRenderTarget(null);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = File.Create(path)) target.SaveAsPng(stream, width, height);
+            DesktopLog.Info($"screenshot {width}x{height} saved to {path}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            DesktopLog.Error($"cannot save screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            screen.SetWindowSize(oldW, oldH);
+        }
+    }
+
+    private void SyncScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _world.Screen.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void OnClientSizeChanged(object sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        UpdateTouchDisplay();
+        SyncScreen();
+    }
+
+    private void UpdateTouchDisplay()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        TouchPanel.DisplayWidth = pp.BackBufferWidth;
+        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+    }
+
+    public bool IsFullscreen => _graphics.IsFullScreen;
+
+    /// <summary>Borderless fullscreen on the current display, and back to the window it came from.</summary>
+    public void ToggleFullscreen()
+    {
+        _resizing = true;
+        try
+        {
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedBeforeFullscreen = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, Window.Position);
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.HardwareModeSwitch = false;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
+            }
+            else
+            {
+                var (w, h, pos) = _windowedBeforeFullscreen;
+                if (w <= 0) (w, h) = (DefaultWidth, DefaultHeight);
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
+                _graphics.ApplyChanges();
+                Window.Position = pos;
+            }
+        }
+        finally { _resizing = false; }
+        UpdateTouchDisplay();
+        SyncScreen();
+    }
+
+    private void OnFocusLost()
+    {
+        if (_mouseDown || _touchId != null)
+        {
+            _world.Input.PointerUp(_lastPointer);
+            _mouseDown = false;
+            _touchId = null;
+        }
+        foreach (var k in _keysDown)
+        {
+            var ek = KeyMap.ToEngine(k);
+            if (ek != EKey.None && !_keysSwallowed.Contains(k)) _world.Input.KeyUp(ek);
+        }
+        _keysDown.Clear();
+        _keysSwallowed.Clear();
+        _world.SetFocus(false);
+    }
+
+    private void ReadKeyboard()
+    {
+        var state = Keyboard.GetState();
+        var pressed = state.GetPressedKeys();
+        bool alt = state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);
+        foreach (var k in pressed)
+        {
+            if (!_keysDown.Add(k)) continue;
+            if (k == Keys.F11 || (k == Keys.Enter && alt))
+            {
+                _keysSwallowed.Add(k);
+                ToggleFullscreen();
+                continue;
+            }
+            var ek = KeyMap.ToEngine(k);
+            if (ek != EKey.None) _world.Input.KeyDown(ek);
+        }
+        if (_keysDown.Count == pressed.Length) return;
+        foreach (var k in _keysDown.ToArray())
+        {
+            if (Array.IndexOf(pressed, k) >= 0) continue;
+            _keysDown.Remove(k);
+            if (_keysSwallowed.Remove(k)) continue;
+            var ek = KeyMap.ToEngine(k);
+            if (ek != EKey.None) _world.Input.KeyUp(ek);
+        }
+    }
+
+    /// <summary>Window pixels → canvas units, the one conversion of pointer input.</summary>
+    private Num.Vector2 ToCanvas(float x, float y) => _world.Screen.WindowToCanvas(new Num.Vector2(x, y));
+
+    private void ReadMouse(double now)
+    {
+        // SDL turns touches into mouse events too: while a finger is down (and just after), the mouse is ignored.
+        var m = Mouse.GetState();
+        bool down = m.LeftButton == ButtonState.Pressed;
+        if (_touchId != null || now - _lastTouchTime < 0.5)
+        {
+            _mouseDown = _mouseDown && down;
+            return;
+        }
+        var p = ToCanvas(m.X, m.Y);
+        if (down && !_mouseDown)
+        {
+            var b = _world.Screen;
+            if (m.X < 0 || m.Y < 0 || m.X >= b.Width || m.Y >= b.Height || !IsActive) return;
+            _mouseDown = true;
+            _lastPointer = p;
+            _world.Input.PointerDown(p);
+        }
+        else if (down && _mouseDown)
+        {
+            if (p != _lastPointer) { _lastPointer = p; _world.Input.PointerMove(p); }
+        }
+        else if (!down && _mouseDown)
+        {
+            _mouseDown = false;
+            _lastPointer = p;
+            _world.Input.PointerUp(p);
+        }
+    }
+
+    private void ReadTouch(double now)
+    {
+        TouchCollection touches;
+        try { touches = TouchPanel.GetState(); }
+        catch (Exception) { return; }
+        foreach (var t in touches)
+        {
+            _lastTouchTime = now;
+            var p = ToCanvas(t.Position.X, t.Position.Y);
+            switch (t.State)
+            {
+                case TouchLocationState.Pressed when _touchId == null && !_mouseDown:
+                    _touchId = t.Id; _lastPointer = p; _world.Input.PointerDown(p); break;
+                case TouchLocationState.Moved when _touchId == t.Id:
+                    if (p != _lastPointer) { _lastPointer = p; _world.Input.PointerMove(p); }
+                    break;
+                case TouchLocationState.Released or TouchLocationState.Invalid when _touchId == t.Id:
+                    _touchId = null; _lastPointer = p; _world.Input.PointerUp(p); break;
+            }
+        }
+    }
+
+    private void LimitFrameRate()
+    {
+        // Without a working vertical sync (a virtual display) the loop would spin: keep it near 120 frames a second.
+        const double minFrame = 1.0 / 120;
+        if (_frameClock.IsRunning)
+        {
+            double left = minFrame - _frameClock.Elapsed.TotalSeconds;
+            if (left > 0.0015) Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
+        }
+        _frameClock.Restart();
+    }
+
+    private static bool OnSomeDisplay(int x, int y, int w, int h)
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            // Keep at least a corner of the title bar reachable on the main display.
+            return x + Math.Min(w, 100) > 0 && y >= 0 && x < mode.Width - 40 && y < mode.Height - 40;
+        }
+        catch (Exception) { return false; }
+    }
+
+    private void SaveWindow()
+    {
+        if (!_rememberWindow) return;
+        var s = new WindowSettings { Fullscreen = _graphics.IsFullScreen };
+        if (_graphics.IsFullScreen)
+        {
+            var (w, h, pos) = _windowedBeforeFullscreen;
+            s.Width = w > 0 ? w : DefaultWidth;
+            s.Height = h > 0 ? h : DefaultHeight;
+            s.X = pos.X; s.Y = pos.Y;
+        }
+        else
+        {
+            s.Width = _graphics.PreferredBackBufferWidth;
+            s.Height = _graphics.PreferredBackBufferHeight;
+            s.X = Window.Position.X; s.Y = Window.Position.Y;
+        }
+        s.Save(_dataDir);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) Audio.Dispose();
+        base.Dispose(disposing);
+    }
+}
+
+/// <summary>The audio output the window created, disposed with it.</summary>
+public interface IAudioOutputOwner : IDisposable
+{
+    Purrzzle.Engine.Audio.IAudioOutput Output { get; }
+}
+
+internal sealed class AudioOutputOwner : IAudioOutputOwner
+{
+    public AudioOutputOwner(Purrzzle.Engine.Audio.IAudioOutput output) { Output = output; }
+    public Purrzzle.Engine.Audio.IAudioOutput Output { get; }
+    public void Dispose() => (Output as IDisposable)?.Dispose();
+}

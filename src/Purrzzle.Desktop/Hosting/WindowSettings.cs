@@ -1,0 +1,58 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Purrzzle.Desktop.Hosting;
+
+/// <summary>The window's size and position between runs, in "window.json" in the data folder. A damaged file is ignored.</summary>
+public sealed class WindowSettings
+{
+    public const string FileName = "window.json";
+    public const int MinWidth = 180, MinHeight = 320, MaxSize = 16384;
+
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    /// <summary>Top-left of the window on the desktop; null lets the system place it.</summary>
+    public int? X { get; set; }
+    public int? Y { get; set; }
+    public bool Fullscreen { get; set; }
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
+
+    public static WindowSettings Load(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            if (s == null || s.Width < MinWidth || s.Height < MinHeight || s.Width > MaxSize || s.Height > MaxSize
+                || s.X is < -MaxSize or > MaxSize || s.Y is < -MaxSize or > MaxSize)
+            {
+                DesktopLog.Info($"ignoring {path}: values out of range");
+                return null;
+            }
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            DesktopLog.Info($"ignoring damaged {path}: {e.Message.Split('\n')[0]}");
+            return null;
+        }
+    }
+
+    public void Save(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var path = Path.Combine(dataDir, FileName);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.Warn($"cannot save the window state: {e.Message}");
+        }
+    }
+}

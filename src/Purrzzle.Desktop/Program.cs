@@ -1,0 +1,138 @@
+using Purrzzle.Desktop.Hosting;
+using Purrzzle.Desktop.Rendering;
+using Purrzzle.Desktop.Text;
+using Purrzzle.Engine.Core;
+
+namespace Purrzzle.Desktop;
+
+public static class Program
+{
+    // ════════════════════════════════════════════════════════════════════════════════════════════
+    //  GAME HOOKS: the one place where the game is plugged into the desktop shell.
+    // ════════════════════════════════════════════════════════════════════════════════════════════
+
+    /// <summary>
+    /// Builds the game in the world: scenes, the desktop host bridge, the first scene (honouring
+    /// options.Scene / options.Stage / options.Lang / options.Device / options.Channel / options.Debug).
+    /// Called once, after the world has its screen size, audio output, rasteriser and text measurer,
+    /// before the first frame (also in headless runs).
+    /// </summary>
+    public static Action<World, DesktopOptions> StartGame = (world, options) =>
+    {
+        // TODO(lead): GameSetup.Start(world, options);
+        // Until then the window shows the empty world.
+    };
+
+    /// <summary>
+    /// Creates the driver of a scripted play (--play SCRIPT). The shell ticks it once a frame before
+    /// stepping the world: headless with a fixed 1/60 s step, or in the window (--window) with the real
+    /// frame time. Null means no play driver has been hooked in yet.
+    /// </summary>
+    public static Func<PlayContext, IPlayDriver> CreatePlayDriver = null;
+
+    /// <summary>Called once when the program ends normally (window closed, game quit, play over): save what must be saved.</summary>
+    public static Action<World> StopGame = world => { };
+
+    // ════════════════════════════════════════════════════════════════════════════════════════════
+
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    [STAThread]
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine("Purrzzle: " + parsed.Error);
+            Console.Error.WriteLine();
+            Console.Error.Write(CommandLine.HelpText);
+            return ExitUsage;
+        }
+        var options = parsed.Options;
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText);
+            return ExitOk;
+        }
+        if (options.Screenshot != null && options.Headless)
+        {
+            Console.Error.WriteLine("Purrzzle: --screenshot draws with the graphics device and needs a window; drop --headless (use xvfb-run on a machine without a display)");
+            return ExitUsage;
+        }
+        return Run(options);
+    }
+
+    public static int Run(DesktopOptions options)
+    {
+        string dataDir = Path.GetFullPath(options.DataDir ?? DesktopPaths.DefaultDataDir());
+        Directory.CreateDirectory(dataDir);
+        string assetsDir = DesktopPaths.FindAssetsDir();
+
+        using var text = TextLayoutEngine.CreateWithSystemFonts(assetsDir);
+        text.LanguageHint = options.Lang;
+        using var svg = new SvgRasterizer();
+
+        if (options.SelfTestRender) return SelfTest.Run(options, dataDir, assetsDir, svg, text);
+
+        var world = new World(new WorldOptions { AssetsDir = assetsDir, DataDir = dataDir, Headless = options.RunsHeadless });
+        world.Rasterizer = svg;
+        world.TextMeasurer = text;
+
+        if (options.RunsHeadless) return HeadlessHost.Run(world, options);
+
+        using var game = new DesktopGame(world, options, dataDir, svg, text);
+        StartGame(world, options);
+        if (options.Play != null)
+        {
+            if (CreatePlayDriver == null)
+            {
+                Console.Error.WriteLine("Purrzzle: no play driver is hooked in yet (Program.CreatePlayDriver)");
+                return ExitFailure;
+            }
+            game.PlayDriverFactory = CreatePlayDriver;
+        }
+        game.Run();
+        StopGame(world);
+        return game.ExitCode;
+    }
+}
+
+/// <summary>Runs the world without a window: fixed 1/60 s frames, silent audio, no drawing.</summary>
+public static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60;
+
+    public static int Run(World world, DesktopOptions options)
+    {
+        Program.StartGame(world, options);
+        IPlayDriver driver = null;
+        if (options.Play != null)
+        {
+            if (Program.CreatePlayDriver == null)
+            {
+                Console.Error.WriteLine("Purrzzle: no play driver is hooked in yet (Program.CreatePlayDriver)");
+                return Program.ExitFailure;
+            }
+            driver = Program.CreatePlayDriver(new PlayContext
+            {
+                World = world,
+                Options = options,
+                ScriptPath = options.Play,
+                Windowed = false,
+                Screenshot = path =>
+                {
+                    DesktopLog.WarnOnce("headless-shot", "a headless run cannot draw: screenshot skipped (use --window under xvfb-run)");
+                    return false;
+                },
+            });
+        }
+        int code = Program.ExitOk;
+        while (!world.QuitRequested)
+        {
+            if (driver != null && !driver.Tick(FrameTime)) { code = driver.ExitCode; break; }
+            world.Step(FrameTime);
+        }
+        Program.StopGame(world);
+        return code;
+    }
+}

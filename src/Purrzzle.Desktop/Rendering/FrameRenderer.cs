@@ -1,0 +1,322 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework.Graphics;
+using Purrzzle.Desktop.Text;
+using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Rendering;
+using EColor = Purrzzle.Engine.Rendering.Color;
+using Num = System.Numerics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVec = Microsoft.Xna.Framework.Vector2;
+
+namespace Purrzzle.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: the letterbox bars, the scene's <see cref="DrawList"/> inside the 9:16 viewport, then the
+/// overlay in window pixels. Sprites are rasterised from SVG at the pixel size the window needs, rounded up
+/// to a scale bucket (eight per octave), and cached by (file, size); texts are rasterised white and tinted,
+/// cached by (text, size, width, bold, alignment, scale). Entries unused for a while are released.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    public static readonly EColor BarColor = EColor.Hex("#3B2A20");
+    public static readonly EColor CanvasColor = EColor.Hex("#F6EBD9");
+    public static readonly EColor TextColor = EColor.Hex("#3B2A20");
+    public static readonly EColor PanelColor = EColor.Hex("#FFF8EC");
+    /// <summary>Overlay label size in window pixels when the command gives none.</summary>
+    public const float DefaultLabelSize = 18f;
+    public const int MaxTextureSize = 4096;
+    /// <summary>Scale buckets per doubling of size: a window resize re-rasterises only past a 9 % step.</summary>
+    public const int BucketsPerOctave = 8;
+
+    private readonly GraphicsDevice _device;
+    private readonly SvgRasterizer _svg;
+    private readonly TextLayoutEngine _text;
+    private readonly QuadBatch _batch;
+    private readonly Texture2D _white;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Dictionary<(string file, int w, int h), CacheEntry> _sprites = new();
+    private readonly Dictionary<(string text, float size, float width, bool bold, HAlign h, int bucket), TextEntry> _texts = new();
+    private readonly Stack<XRect> _clips = new();
+    private double _lastSweep;
+
+    public float SpriteIdleSeconds { get; set; } = 30f;
+    public float TextIdleSeconds { get; set; } = 10f;
+
+    public int SpriteTextureCount => _sprites.Count;
+    public int TextTextureCount => _texts.Count;
+    public int LastDrawCalls { get; private set; }
+    public int Rasterizations { get; private set; }
+
+    private sealed class CacheEntry { public Texture2D Texture; public double LastUsed; }
+    private sealed class TextEntry { public Texture2D Texture; public TextImage Image; public double LastUsed; }
+
+    public FrameRenderer(GraphicsDevice device, SvgRasterizer svg, TextLayoutEngine text)
+    {
+        _device = device;
+        _svg = svg;
+        _text = text;
+        _batch = new QuadBatch(device);
+        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { XColor.White });
+        _text.LanguageChanged += ClearTexts;
+    }
+
+    /// <summary>Draws one frame into the current render target, which must be screen.Width × screen.Height.</summary>
+    public void Draw(Screen screen, DrawList list, IReadOnlyList<OverlayCommand> overlay)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        int w = screen.Width, h = screen.Height;
+        _device.Clear(ToXna(BarColor));
+        _batch.Begin(w, h);
+
+        var vp = screen.Viewport;
+        var viewport = PixelRect(vp.X, vp.Y, vp.XMax, vp.YMax);
+        _batch.Scissor = new XRect(0, 0, w, h);
+        DrawQuad(_white, Num.Matrix3x2.Identity, new RectF(viewport.X, viewport.Y, viewport.Width, viewport.Height), CanvasColor, flipY: false);
+
+        var canvasToWindow = CanvasToWindow(screen);
+        float ppcu = screen.PixelsPerCanvasUnit;
+        _clips.Clear();
+        _clips.Push(viewport);
+        _batch.Scissor = viewport;
+
+        if (list != null)
+        {
+            foreach (ref readonly var c in list.Items)
+            {
+                switch (c.Kind)
+                {
+                    case DrawKind.Sprite: DrawSprite(in c, canvasToWindow, now); break;
+                    case DrawKind.Fill: DrawQuad(_white, c.Transform * canvasToWindow, c.Rect, c.Color, flipY: true); break;
+                    case DrawKind.Text: DrawText(in c, canvasToWindow, now); break;
+                    case DrawKind.PushClip:
+                    {
+                        var a = screen.CanvasToWindow(new Num.Vector2(c.Clip.X, c.Clip.YMax));
+                        var b = screen.CanvasToWindow(new Num.Vector2(c.Clip.XMax, c.Clip.Y));
+                        var r = XRect.Intersect(PixelRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)), _clips.Peek());
+                        _clips.Push(r);
+                        _batch.Scissor = r;
+                        break;
+                    }
+                    case DrawKind.PopClip:
+                        if (_clips.Count > 1) _clips.Pop();
+                        _batch.Scissor = _clips.Peek();
+                        break;
+                }
+            }
+        }
+
+        _batch.Scissor = new XRect(0, 0, w, h);
+        if (overlay != null)
+        {
+            foreach (var o in overlay) DrawOverlay(o, ppcu, now);
+        }
+        _batch.End();
+        LastDrawCalls = _batch.DrawCalls;
+        Sweep(now);
+    }
+
+    /// <summary>The canvas→window matrix, built from <see cref="Screen.CanvasToWindow"/> so there is one conversion.</summary>
+    public static Num.Matrix3x2 CanvasToWindow(Screen screen)
+    {
+        var o = screen.CanvasToWindow(Num.Vector2.Zero);
+        var ex = screen.CanvasToWindow(Num.Vector2.UnitX) - o;
+        var ey = screen.CanvasToWindow(Num.Vector2.UnitY) - o;
+        return new Num.Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
+    }
+
+    /// <summary>Scale rounded up to the next bucket (2^(k/8)), so nearby sizes share one rasterisation.</summary>
+    public static float BucketScale(float scale)
+    {
+        if (!(scale > 0)) return 1f / 64;
+        float k = MathF.Ceiling(MathF.Log2(scale) * BucketsPerOctave - 1e-3f);
+        return MathF.Pow(2, k / BucketsPerOctave);
+    }
+
+    private static int BucketIndex(float scale) =>
+        !(scale > 0) ? -64 * BucketsPerOctave : (int)MathF.Ceiling(MathF.Log2(scale) * BucketsPerOctave - 1e-3f);
+
+    private void DrawSprite(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now)
+    {
+        if (c.Sprite == null || c.Rect.Width <= 0 || c.Rect.Height <= 0) return;
+        var color = IsUnset(c.Color) ? EColor.White : c.Color;
+        if (color.A <= 0) return;
+        var m = c.Transform * canvasToWindow;
+        float ax = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float ay = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        float scale = BucketScale(MathF.Max(ax, ay));
+        float limit = MathF.Min(MaxTextureSize / c.Rect.Width, MaxTextureSize / c.Rect.Height);
+        if (scale > limit) scale = limit;
+        int tw = Math.Clamp((int)MathF.Round(c.Rect.Width * scale), 1, MaxTextureSize);
+        int th = Math.Clamp((int)MathF.Round(c.Rect.Height * scale), 1, MaxTextureSize);
+        var key = (c.Sprite.FilePath ?? c.Sprite.Path, tw, th);
+        if (!_sprites.TryGetValue(key, out var entry))
+        {
+            var px = _svg.Rasterize(c.Sprite, tw, th, premultiplied: true);
+            var tex = new Texture2D(_device, tw, th, false, SurfaceFormat.Color);
+            tex.SetData(px);
+            Rasterizations++;
+            _sprites[key] = entry = new CacheEntry { Texture = tex };
+        }
+        entry.LastUsed = now;
+        DrawQuad(entry.Texture, m, c.Rect, color, flipY: true, tw, th);
+    }
+
+    private void DrawText(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now)
+    {
+        if (string.IsNullOrEmpty(c.Text)) return;
+        var color = IsUnset(c.Color) ? TextColor : c.Color;
+        if (color.A <= 0) return;
+        float size = c.FontSize > 0 ? c.FontSize : 36f;
+        var m = c.Transform * canvasToWindow;
+        float ax = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float ay = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold);
+        if (layout.Lines.Length == 0) return;
+        var h = Alignment.Horizontal(c.Alignment);
+        int bucket = BucketIndex(MathF.Max(ax, ay));
+        float rectWidth = c.Rect.Width > 0 ? c.Rect.Width : layout.Width;
+        var key = (c.Text, size, rectWidth, c.Bold, h, bucket);
+        if (!_texts.TryGetValue(key, out var entry))
+        {
+            var img = TextBitmap.Render(layout, rectWidth, h, MathF.Pow(2, bucket / (float)BucketsPerOctave));
+            var tex = new Texture2D(_device, img.PixelWidth, img.PixelHeight, false, SurfaceFormat.Color);
+            tex.SetData(img.Pixels);
+            img.Pixels = null;
+            _texts[key] = entry = new TextEntry { Texture = tex, Image = img };
+        }
+        entry.LastUsed = now;
+        var im = entry.Image;
+        // Local space is y up: the block's top is at the rect's top minus the vertical alignment offset.
+        float blockTop = Alignment.Vertical(c.Alignment) switch
+        {
+            VAlign.Upper => c.Rect.YMax,
+            VAlign.Middle => c.Rect.YMax - (c.Rect.Height - layout.Height) / 2f,
+            _ => c.Rect.Y + layout.Height,
+        };
+        var local = new RectF(c.Rect.X + im.Left, blockTop - im.Top - im.UnitHeight, im.UnitWidth, im.UnitHeight);
+        DrawQuad(entry.Texture, m, local, color, flipY: true, im.PixelWidth, im.PixelHeight);
+    }
+
+    private void DrawOverlay(in OverlayCommand o, float ppcu, double now)
+    {
+        var r = o.Rect;
+        switch (o.Kind)
+        {
+            case OverlayKind.Fill:
+                if (o.Color.A > 0) DrawQuad(_white, Num.Matrix3x2.Identity, r, o.Color, flipY: false);
+                break;
+            case OverlayKind.Box:
+            {
+                // The command's colour is the panel's fill (cream when unset); the outline is the outline colour.
+                var fill = IsUnset(o.Color) ? PanelColor : o.Color;
+                float t = MathF.Max(1, MathF.Round(4 * MathF.Max(ppcu, 0.25f)));
+                DrawQuad(_white, Num.Matrix3x2.Identity, r, BarColor.WithAlpha(fill.A), flipY: false);
+                if (r.Width > 2 * t && r.Height > 2 * t)
+                    DrawQuad(_white, Num.Matrix3x2.Identity, new RectF(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t), fill, flipY: false);
+                if (!string.IsNullOrEmpty(o.Text)) DrawOverlayText(o, TextAnchor.MiddleCenter, TextColor.WithAlpha(fill.A), now);
+                break;
+            }
+            case OverlayKind.Label:
+                DrawOverlayText(o, TextAnchor.UpperLeft, IsUnset(o.Color) ? TextColor : o.Color, now);
+                break;
+        }
+    }
+
+    private void DrawOverlayText(in OverlayCommand o, TextAnchor anchor, EColor color, double now)
+    {
+        if (string.IsNullOrEmpty(o.Text) || color.A <= 0) return;
+        // Overlay rects are y-down window pixels; express them as a y-up local space flipped by the matrix.
+        var flip = new Num.Matrix3x2(1, 0, 0, -1, 0, 0);
+        var cmd = new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Transform = Num.Matrix3x2.Identity,
+            Rect = new RectF(o.Rect.X, -o.Rect.Y - o.Rect.Height, o.Rect.Width, o.Rect.Height),
+            Color = color,
+            Text = o.Text,
+            FontSize = o.FontSize > 0 ? o.FontSize : DefaultLabelSize,
+            Alignment = anchor,
+        };
+        DrawText(in cmd, flip, now);
+    }
+
+    /// <summary>
+    /// A quad for a local rect under matrix m (local → window pixels). With flipY the local space is y up
+    /// (the texture's top row at the rect's YMax); without, the rect is already in window pixels (y down).
+    /// Axis-aligned quads drawn at their texture's size are snapped to whole pixels to stay crisp.
+    /// </summary>
+    private void DrawQuad(Texture2D tex, Num.Matrix3x2 m, RectF r, EColor color, bool flipY, int texW = 0, int texH = 0)
+    {
+        float yTop = flipY ? r.YMax : r.Y, yBottom = flipY ? r.Y : r.YMax;
+        var tl = Num.Vector2.Transform(new Num.Vector2(r.X, yTop), m);
+        var tr = Num.Vector2.Transform(new Num.Vector2(r.XMax, yTop), m);
+        var br = Num.Vector2.Transform(new Num.Vector2(r.XMax, yBottom), m);
+        var bl = Num.Vector2.Transform(new Num.Vector2(r.X, yBottom), m);
+        if (texW > 0 && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 * (flipY ? -1 : 1) > 0)
+        {
+            float qw = br.X - tl.X, qh = br.Y - tl.Y;
+            if (MathF.Abs(qw - texW) < 1f && MathF.Abs(qh - texH) < 1f)
+            {
+                float x0 = MathF.Round(tl.X), y0 = MathF.Round(tl.Y);
+                tl = new Num.Vector2(x0, y0);
+                tr = new Num.Vector2(x0 + texW, y0);
+                br = new Num.Vector2(x0 + texW, y0 + texH);
+                bl = new Num.Vector2(x0, y0 + texH);
+            }
+        }
+        _batch.Draw(tex, V(tl), V(tr), V(br), V(bl), Premultiplied(color));
+    }
+
+    private static XVec V(Num.Vector2 v) => new(v.X, v.Y);
+
+    private static XRect PixelRect(float x0, float y0, float x1, float y1)
+    {
+        int ix0 = (int)MathF.Round(x0), iy0 = (int)MathF.Round(y0), ix1 = (int)MathF.Round(x1), iy1 = (int)MathF.Round(y1);
+        return new XRect(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
+    }
+
+    /// <summary>A command whose colour was never set (all zero) draws in its default colour.</summary>
+    private static bool IsUnset(EColor c) => c.R == 0 && c.G == 0 && c.B == 0 && c.A == 0;
+
+    internal static XColor Premultiplied(EColor c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new XColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    internal static XColor ToXna(EColor c) => new(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1), Math.Clamp(c.A, 0, 1));
+
+    private void Sweep(double now)
+    {
+        if (now - _lastSweep < 2) return;
+        _lastSweep = now;
+        List<(string, int, int)> oldSprites = null;
+        foreach (var (k, e) in _sprites)
+            if (now - e.LastUsed > SpriteIdleSeconds) (oldSprites ??= new()).Add(k);
+        if (oldSprites != null)
+            foreach (var k in oldSprites) { _sprites[k].Texture.Dispose(); _sprites.Remove(k); }
+        List<(string, float, float, bool, HAlign, int)> oldTexts = null;
+        foreach (var (k, e) in _texts)
+            if (now - e.LastUsed > TextIdleSeconds) (oldTexts ??= new()).Add(k);
+        if (oldTexts != null)
+            foreach (var k in oldTexts) { _texts[k].Texture.Dispose(); _texts.Remove(k); }
+    }
+
+    private void ClearTexts()
+    {
+        foreach (var e in _texts.Values) e.Texture.Dispose();
+        _texts.Clear();
+    }
+
+    public void Dispose()
+    {
+        _text.LanguageChanged -= ClearTexts;
+        foreach (var e in _sprites.Values) e.Texture.Dispose();
+        _sprites.Clear();
+        ClearTexts();
+        _white.Dispose();
+        _batch.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using Purrzzle.Engine.Rendering;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Purrzzle.Desktop.Rendering;
+
+/// <summary>
+/// SVG files rasterised with Svg.Skia: each file is parsed once into a Skia picture and drawn at any pixel
+/// size. One SVG pixel is one canvas unit, so a sprite of native size W × H drawn at scale s is rasterised
+/// into W·s × H·s pixels.
+/// </summary>
+public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
+{
+    private readonly Dictionary<string, (SKSvg svg, SKPicture picture)> _pictures = new();
+
+    /// <summary>The parsed picture of a file, or null (logged once) when the file is missing or broken.</summary>
+    public SKPicture Picture(string filePath)
+    {
+        if (filePath == null) return null;
+        if (_pictures.TryGetValue(filePath, out var hit)) return hit.picture;
+        SKSvg svg = null;
+        SKPicture picture = null;
+        try
+        {
+            if (File.Exists(filePath))
+            {
+                svg = SKSvg.CreateFromFile(filePath);
+                picture = svg.Picture;
+            }
+            if (picture == null) DesktopLog.WarnOnce("svg:" + filePath, $"cannot load sprite {filePath}");
+        }
+        catch (Exception e)
+        {
+            DesktopLog.WarnOnce("svg:" + filePath, $"cannot load sprite {filePath}: {e.Message}");
+        }
+        _pictures[filePath] = (svg, picture);
+        return picture;
+    }
+
+    /// <summary>Draws the sprite into an RGBA bitmap of the given size (premultiplied or straight alpha).</summary>
+    public byte[] Rasterize(Sprite sprite, int width, int height, bool premultiplied)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var picture = Picture(sprite?.FilePath);
+            if (picture != null)
+            {
+                float nativeW = sprite.Width > 0 ? sprite.Width : picture.CullRect.Width;
+                float nativeH = sprite.Height > 0 ? sprite.Height : picture.CullRect.Height;
+                if (nativeW > 0 && nativeH > 0)
+                {
+                    canvas.Scale(width / nativeW, height / nativeH);
+                    canvas.DrawPicture(picture);
+                }
+            }
+        }
+        var px = bitmap.GetPixelSpan().ToArray();
+        return premultiplied ? px : Unpremultiply(px);
+    }
+
+    /// <summary>Straight RGBA8, rows from the top (the engine's contract).</summary>
+    public byte[] RasterizeRgba(Sprite sprite, int width, int height) => Rasterize(sprite, width, height, premultiplied: false);
+
+    internal static byte[] Unpremultiply(byte[] px)
+    {
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a is 0 or 255) continue;
+            px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
+            px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
+            px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
+        }
+        return px;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (svg, _) in _pictures.Values) svg?.Dispose();
+        _pictures.Clear();
+    }
+}
