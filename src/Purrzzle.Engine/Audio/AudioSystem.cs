@@ -81,4 +81,11 @@ public sealed class AudioSource : Behaviour
         gameObject?.World.Audio.Stop(_voice);
         _voice = 0;
     }
+
+    // A copy has not started the original's voice.
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        _voice = 0;
+    }
 }

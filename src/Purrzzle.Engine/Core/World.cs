@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Assets;
@@ -39,6 +40,7 @@ public sealed class World
     public static bool RethrowFaults { get; set; }
 
     private readonly List<EngineObject> _toDestroy = new();
+    private readonly List<(double due, EngineObject target)> _delayedDestroys = new();
 
     public World(WorldOptions options)
     {
@@ -188,9 +190,8 @@ public sealed class World
         if (o is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
         if (delay > 0f)
         {
-            var host = o as GameObject ?? ((Component)o).gameObject;
-            var ticker = host.GetComponent<Behaviour>();
-            if (ticker != null) { Scheduler.Delay(ticker, delay, () => Destroy(o), "Destroy"); return; }
+            _delayedDestroys.Add((Time.time + delay, o));
+            return;
         }
         o.DestroyPending = true;
         _toDestroy.Add(o);
@@ -198,6 +199,12 @@ public sealed class World
 
     private void ApplyDestroys()
     {
+        // Delayed destroys that are due join this frame's batch (same tolerance as delayed calls).
+        double now = Time.time + 1e-6;
+        foreach (var (due, o) in _delayedDestroys)
+            if (due <= now) Destroy(o);
+        _delayedDestroys.RemoveAll(d => d.due <= now);
+
         while (_toDestroy.Count > 0)
         {
             var batch = _toDestroy.ToArray();
@@ -261,7 +268,6 @@ public sealed class World
     private GameObject CloneTree(GameObject src, Transform parent, Dictionary<object, object> map)
     {
         var go = new GameObject(src.name, parent);
-        if (parent == null && src.transform.parent == null) { } // a new root of the active scene
         var t = go.transform;
         t.localPosition = src.transform.localPosition;
         t.localRotation = src.transform.localRotation;
@@ -295,15 +301,33 @@ public sealed class World
             {
                 if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
                 var value = f.GetValue(c);
-                if (value == null) continue;
-                if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
-                else if (value is Array arr && typeof(EngineObject).IsAssignableFrom(f.FieldType.GetElementType()))
-                {
-                    var copy = (Array)arr.Clone();
-                    for (int i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
-                    f.SetValue(c, copy);
-                }
+                if (value != null) f.SetValue(c, Copy(value, map));
             }
+    }
+
+    /// <summary>The copy's value of a reference field: a remapped reference, or an own copy of an
+    /// array, list or dictionary (elements remapped), so that the copy shares no collection with the original.</summary>
+    private static object Copy(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var mapped)) return mapped;
+        object Map(object e) => e != null && map.TryGetValue(e, out var m) ? m : e;
+        var type = value.GetType();
+        switch (value)
+        {
+            case Array { Rank: 1 } array:
+                var arrayCopy = (Array)array.Clone();
+                for (int i = 0; i < arrayCopy.Length; i++) arrayCopy.SetValue(Map(arrayCopy.GetValue(i)), i);
+                return arrayCopy;
+            case IList when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(type, value);
+                for (int i = 0; i < listCopy.Count; i++) listCopy[i] = Map(listCopy[i]);
+                return listCopy;
+            case IDictionary when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                var dictCopy = (IDictionary)Activator.CreateInstance(type, value, type.GetProperty("Comparer")!.GetValue(value));
+                foreach (var key in dictCopy.Keys.Cast<object>().ToArray()) dictCopy[key] = Map(dictCopy[key]);
+                return dictCopy;
+            default:
+                return value;
+        }
     }
 }
