@@ -189,6 +189,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void BuildFrame()
     {
+        // Han characters take the device language's CJK face (the engine may change the language at run time).
+        _text.LanguageHint = _world.Device.SystemLanguage.ToString();
         _drawList.Clear();
         _overlay.Clear();
         if (FrameSource != null) FrameSource(_drawList, _overlay);

@@ -2,6 +2,8 @@ using Purrzzle.Desktop.Hosting;
 using Purrzzle.Desktop.Rendering;
 using Purrzzle.Desktop.Text;
 using Purrzzle.Engine.Core;
+using Purrzzle.Game;
+using Purrzzle.Engine.Platform;
 
 namespace Purrzzle.Desktop;
 
@@ -19,8 +21,12 @@ public static class Program
     /// </summary>
     public static Action<World, DesktopOptions> StartGame = (world, options) =>
     {
-        // TODO(lead): GameSetup.Start(world, options);
-        // Until then the window shows the empty world.
+        GameOptions.Debug = options.Debug;
+        if (options.Channel != null) GameOptions.Channel = options.Channel;
+        GameSetup.Install(world);
+        // A scripted play chooses its own start.
+        if (options.Play == null)
+            GameSetup.Begin(world, options.Scene ?? (options.Stage != null ? "Main" : "PreLoad"), options.Stage?.ToString());
     };
 
     /// <summary>
@@ -28,10 +34,10 @@ public static class Program
     /// stepping the world: headless with a fixed 1/60 s step, or in the window (--window) with the real
     /// frame time. Null means no play driver has been hooked in yet.
     /// </summary>
-    public static Func<PlayContext, IPlayDriver> CreatePlayDriver = null;
+    public static Func<PlayContext, IPlayDriver> CreatePlayDriver = context => new ScriptPlayDriver(context);
 
     /// <summary>Called once when the program ends normally (window closed, game quit, play over): save what must be saved.</summary>
-    public static Action<World> StopGame = world => { };
+    public static Action<World> StopGame = world => world.Shutdown();
 
     // ════════════════════════════════════════════════════════════════════════════════════════════
 
@@ -62,6 +68,18 @@ public static class Program
         return Run(options);
     }
 
+    /// <summary>--lang and --device override what the device reports.</summary>
+    public static void ApplyDeviceOptions(World world, DesktopOptions options)
+    {
+        if (options.Lang != null)
+        {
+            var lang = DeviceInfo.Parse(options.Lang);
+            if (lang != null) world.Device.SystemLanguage = lang.Value;
+            else DesktopLog.Warn($"unknown language '{options.Lang}'; keeping {world.Device.SystemLanguage}");
+        }
+        if (options.Device != null) world.Device.Model = options.Device;
+    }
+
     public static int Run(DesktopOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DesktopPaths.DefaultDataDir());
@@ -77,6 +95,8 @@ public static class Program
         var world = new World(new WorldOptions { AssetsDir = assetsDir, DataDir = dataDir, Headless = options.RunsHeadless });
         world.Rasterizer = svg;
         world.TextMeasurer = text;
+        ApplyDeviceOptions(world, options);
+        text.LanguageHint = world.Device.SystemLanguage.ToString();
 
         if (options.RunsHeadless) return HeadlessHost.Run(world, options);
 

@@ -79,6 +79,7 @@ internal static class SelfTest
             cat = new Sprite("Cat/Sit", catFile, pic.CullRect.Width, pic.CullRect.Height);
 
         var world = new World(new WorldOptions { AssetsDir = assetsDir, DataDir = dataDir, Headless = false });
+        Program.ApplyDeviceOptions(world, options);
         float time = 0;
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         game.FrameSource = (list, overlay) =>
@@ -143,7 +144,7 @@ internal static class SelfTest
         }
 
         // Row 4: wrapping and alignment.
-        y = -560;
+        y = -590;
         var box = new RectF(-500, -130, 480, 260);
         Fill(list, Matrix3x2.CreateTranslation(0, y), box, Color.Hex("#DDEFE3"));
         Text(list, Matrix3x2.CreateTranslation(0, y), box, "A long English sentence wraps inside its box, word by word, centred.", 34, TextAnchor.MiddleCenter, false, dark);

@@ -28,6 +28,8 @@ public sealed class FrameRenderer : IDisposable
     public const int MaxTextureSize = 4096;
     /// <summary>Scale buckets per doubling of size: a window resize re-rasterises only past a 9 % step.</summary>
     public const int BucketsPerOctave = 8;
+    /// <summary>Transparent pixels around every sprite texture.</summary>
+    public const int SpritePadding = 2;
 
     private readonly GraphicsDevice _device;
     private readonly SvgRasterizer _svg;
@@ -120,9 +122,11 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The canvas→window matrix, built from <see cref="Screen.CanvasToWindow"/> so there is one conversion.</summary>
     public static Num.Matrix3x2 CanvasToWindow(Screen screen)
     {
+        // Measured across the whole canvas so that float rounding stays far below a pixel.
+        const float span = 1000f;
         var o = screen.CanvasToWindow(Num.Vector2.Zero);
-        var ex = screen.CanvasToWindow(Num.Vector2.UnitX) - o;
-        var ey = screen.CanvasToWindow(Num.Vector2.UnitY) - o;
+        var ex = (screen.CanvasToWindow(new Num.Vector2(span, 0)) - screen.CanvasToWindow(new Num.Vector2(-span, 0))) / (2 * span);
+        var ey = (screen.CanvasToWindow(new Num.Vector2(0, span)) - screen.CanvasToWindow(new Num.Vector2(0, -span))) / (2 * span);
         return new Num.Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
     }
 
@@ -148,19 +152,26 @@ public sealed class FrameRenderer : IDisposable
         float scale = BucketScale(MathF.Max(ax, ay));
         float limit = MathF.Min(MaxTextureSize / c.Rect.Width, MaxTextureSize / c.Rect.Height);
         if (scale > limit) scale = limit;
-        int tw = Math.Clamp((int)MathF.Round(c.Rect.Width * scale), 1, MaxTextureSize);
-        int th = Math.Clamp((int)MathF.Round(c.Rect.Height * scale), 1, MaxTextureSize);
+        int tw = Math.Clamp((int)MathF.Round(c.Rect.Width * scale), 1, MaxTextureSize - 2 * SpritePadding);
+        int th = Math.Clamp((int)MathF.Round(c.Rect.Height * scale), 1, MaxTextureSize - 2 * SpritePadding);
         var key = (c.Sprite.FilePath ?? c.Sprite.Path, tw, th);
         if (!_sprites.TryGetValue(key, out var entry))
         {
+            // A transparent border of a few pixels lets rotated and squashed edges blend instead of stair-stepping.
+            int pw = tw + 2 * SpritePadding, ph = th + 2 * SpritePadding;
             var px = _svg.Rasterize(c.Sprite, tw, th, premultiplied: true);
-            var tex = new Texture2D(_device, tw, th, false, SurfaceFormat.Color);
-            tex.SetData(px);
+            var pixels = new byte[pw * ph * 4];
+            for (int row = 0; row < th; row++)
+                Buffer.BlockCopy(px, row * tw * 4, pixels, ((row + SpritePadding) * pw + SpritePadding) * 4, tw * 4);
+            var tex = new Texture2D(_device, pw, ph, false, SurfaceFormat.Color);
+            tex.SetData(pixels);
             Rasterizations++;
             _sprites[key] = entry = new CacheEntry { Texture = tex };
         }
         entry.LastUsed = now;
-        DrawQuad(entry.Texture, m, c.Rect, color, flipY: true, tw, th);
+        float padX = SpritePadding * c.Rect.Width / tw, padY = SpritePadding * c.Rect.Height / th;
+        var padded = new RectF(c.Rect.X - padX, c.Rect.Y - padY, c.Rect.Width + 2 * padX, c.Rect.Height + 2 * padY);
+        DrawQuad(entry.Texture, m, padded, color, flipY: true, tw + 2 * SpritePadding, th + 2 * SpritePadding);
     }
 
     private void DrawText(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now)

@@ -1,3 +1,4 @@
+using System.Text;
 using SkiaSharp;
 
 namespace Purrzzle.Desktop.Text;
@@ -72,6 +73,24 @@ public sealed class FontLibrary : IDisposable
         found ??= tf;
         _fallbackCache[key] = found;
         return found;
+    }
+
+    /// <summary>
+    /// Characters of the text that none of the documented fonts covers (white space and controls aside);
+    /// empty on a machine set up as the README says. The renderer would still find some system font for them.
+    /// </summary>
+    public IReadOnlyList<int> MissingCharacters(string text)
+    {
+        var missing = new List<int>();
+        foreach (var rune in (text ?? "").EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || cp is 0x200B or 0x200C or 0x200D or 0xFEFF) continue;
+            bool covered = false;
+            for (int f = 0; f < _regular.Length && !covered; f++) covered = _regular[f] != null && Has(_regular[f], cp);
+            if (!covered && !missing.Contains(cp)) missing.Add(cp);
+        }
+        return missing;
     }
 
     private readonly Dictionary<SKTypeface, SKFont> _probeFonts = new(ReferenceEqualityComparer.Instance);

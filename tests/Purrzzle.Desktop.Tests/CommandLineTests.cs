@@ -1,0 +1,89 @@
+using Purrzzle.Desktop;
+
+namespace Purrzzle.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, DesktopOptions> Good => new()
+    {
+        { "", new DesktopOptions() },
+        { "--lang Japanese", new DesktopOptions { Lang = "Japanese" } },
+        { "--lang=zh-Hant", new DesktopOptions { Lang = "zh-Hant" } },
+        { "--device iPad --channel 7", new DesktopOptions { Device = "iPad", Channel = "7" } },
+        { "--data-dir /tmp/x --debug", new DesktopOptions { DataDir = "/tmp/x", Debug = true } },
+        { "--scene Main --stage 12", new DesktopOptions { Scene = "Main", Stage = 12 } },
+        { "--screenshot out.png", new DesktopOptions { Screenshot = "out.png" } },
+        { "--play walk.txt", new DesktopOptions { Play = "walk.txt" } },
+        { "--play walk.txt --window", new DesktopOptions { Play = "walk.txt", Window = true } },
+        { "--headless", new DesktopOptions { Headless = true } },
+        { "--size 1080x1920", new DesktopOptions { Width = 1080, Height = 1920 } },
+        { "--help", new DesktopOptions { Help = true } },
+        { "-h", new DesktopOptions { Help = true } },
+    };
+
+    [Theory, MemberData(nameof(Good))]
+    public void Parses(string line, DesktopOptions expected)
+    {
+        var r = CommandLine.Parse(Split(line));
+        Assert.Null(r.Error);
+        Assert.Equal(expected, r.Options);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "unknown option")]
+    [InlineData("--lang", "needs a value")]
+    [InlineData("--lang --debug", "needs a value")]
+    [InlineData("--stage 0", "1 to 20")]
+    [InlineData("--stage 21", "1 to 20")]
+    [InlineData("--stage two", "1 to 20")]
+    [InlineData("--size 12", "WIDTHxHEIGHT")]
+    [InlineData("--debug=yes", "takes no value")]
+    [InlineData("stray", "unexpected argument")]
+    [InlineData("--headless --window", "contradict")]
+    [InlineData("--screenshot a.png --play b.txt", "cannot be combined")]
+    public void Rejects(string line, string message)
+    {
+        var r = CommandLine.Parse(Split(line));
+        Assert.Null(r.Options);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void PlayIsHeadlessUnlessWindowed()
+    {
+        Assert.True(CommandLine.Parse(Split("--play s.txt")).Options.RunsHeadless);
+        Assert.False(CommandLine.Parse(Split("--play s.txt --window")).Options.RunsHeadless);
+        Assert.False(CommandLine.Parse(Split("")).Options.RunsHeadless);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        foreach (var o in new[] { "--lang", "--device", "--channel", "--data-dir", "--debug", "--scene", "--stage", "--screenshot", "--play", "--window", "--headless", "--help" })
+            Assert.Contains(o, CommandLine.HelpText);
+    }
+
+    [Fact]
+    public void MainExitsWithUsageCodeOnUnknownOptionAndZeroOnHelp()
+    {
+        var err = Console.Error;
+        var outw = Console.Out;
+        try
+        {
+            var sink = new StringWriter();
+            Console.SetError(sink);
+            Console.SetOut(sink);
+            Assert.Equal(2, Program.Main(new[] { "--nope" }));
+            Assert.Contains("unknown option '--nope'", sink.ToString());
+            Assert.Contains("Usage:", sink.ToString());
+            Assert.Equal(0, Program.Main(new[] { "--help" }));
+        }
+        finally
+        {
+            Console.SetError(err);
+            Console.SetOut(outw);
+        }
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

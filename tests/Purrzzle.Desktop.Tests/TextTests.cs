@@ -1,0 +1,155 @@
+using Purrzzle.Desktop.Text;
+
+namespace Purrzzle.Desktop.Tests;
+
+/// <summary>Layout through ITextMeasurer, the font chooser and the bidirectional levels. Needs the Noto fonts (README).</summary>
+public class TextTests : IClassFixture<TextTests.Fonts>
+{
+    public sealed class Fonts : IDisposable
+    {
+        public readonly TextLayoutEngine Engine = TextLayoutEngine.CreateWithSystemFonts();
+        public void Dispose() => Engine.Dispose();
+    }
+
+    private readonly TextLayoutEngine _text;
+    public TextTests(Fonts f) { _text = f.Engine; _text.LanguageHint = null; }
+
+    [Fact]
+    public void LatinWrapsBetweenWordsInsideTheWidth()
+    {
+        var one = _text.Measure("the cat", 40, 0, false);
+        Assert.Single(one.Lines);
+        float lineWidth = one.Width;
+        var l = _text.Measure("the cat the cat the cat", 40, lineWidth * 1.9f, false);
+        Assert.Equal(new[] { "the cat the", "cat the cat" }, l.Lines);
+        Assert.True(l.Width <= lineWidth * 1.9f);
+        Assert.Equal(2 * 40 * TextLayoutEngine.LineSpacing, l.Height, 3);
+    }
+
+    [Fact]
+    public void ExplicitNewlinesBreakAndEmptyTextHasNoLines()
+    {
+        Assert.Equal(new[] { "one", "", "two" }, _text.Measure("one\n\ntwo", 30, 0, false).Lines);
+        Assert.Empty(_text.Measure("", 30, 100, false).Lines);
+        Assert.Equal(0, _text.Measure("", 30, 100, false).Height);
+    }
+
+    [Fact]
+    public void AWordWiderThanTheLineIsCutInsideIt()
+    {
+        var l = _text.Measure("Supercalifragilistic", 40, 150, false);
+        Assert.True(l.Lines.Count > 1);
+        Assert.Equal("Supercalifragilistic", string.Concat(l.Lines));
+        Assert.True(l.Width <= 150.01f);
+    }
+
+    [Fact]
+    public void CjkWrapsBetweenAnyTwoCharactersButNotBeforeClosingPunctuation()
+    {
+        float em = _text.Measure("猫", 40, 0, false).Width;
+        Assert.Equal(40, em, 1); // CJK ideographs are one em wide
+        var l = _text.Measure("猫を探そう。猫を探そう", 40, em * 5.5f, false);
+        // Five characters fit, but "。" may not start a line, so the first line ends after "う。" only if it fits: it does not, so "う" moves down with it.
+        Assert.Equal(new[] { "猫を探そ", "う。猫を探", "そう" }, l.Lines);
+        var plain = _text.Measure("简体中文简体中文", 40, em * 3.5f, false);
+        Assert.Equal(new[] { "简体中", "文简体", "中文" }, plain.Lines);
+    }
+
+    [Fact]
+    public void MeasureIsStableAndBoldIsWider()
+    {
+        var a = _text.Measure("Purrzzle", 50, 0, false);
+        var b = _text.Measure("Purrzzle", 50, 0, false);
+        Assert.Equal(a.Width, b.Width);
+        Assert.True(_text.Measure("Purrzzle", 50, 0, true).Width > a.Width);
+        Assert.Equal(a.Width * 2, _text.Measure("Purrzzle", 100, 0, false).Width, 1);
+    }
+
+    [Theory]
+    [InlineData("a", FontFace.Latin)]
+    [InlineData("Ж", FontFace.Latin)]
+    [InlineData("é", FontFace.Latin)]
+    [InlineData("ب", FontFace.Arabic)]
+    [InlineData("한", FontFace.CjkKR)]
+    [InlineData("ね", FontFace.CjkJP)]
+    [InlineData("カ", FontFace.CjkJP)]
+    [InlineData("猫", FontFace.CjkSC)]
+    public void ChooserPicksTheFaceByScript(string ch, FontFace face)
+    {
+        Assert.Equal(face, FontChooser.Choose(ch, null)[0]);
+    }
+
+    [Theory]
+    [InlineData(null, FontFace.CjkSC)]
+    [InlineData("ChineseSimplified", FontFace.CjkSC)]
+    [InlineData("Chinese", FontFace.CjkSC)]
+    [InlineData("ChineseTraditional", FontFace.CjkTC)]
+    [InlineData("zh-Hant", FontFace.CjkTC)]
+    [InlineData("zh_TW", FontFace.CjkTC)]
+    [InlineData("Japanese", FontFace.CjkJP)]
+    [InlineData("ko", FontFace.CjkKR)]
+    [InlineData("English", FontFace.CjkSC)]
+    public void HanFollowsTheLanguageHint(string hint, FontFace face)
+    {
+        Assert.Equal(face, FontChooser.Choose("貓", hint)[0]);
+    }
+
+    [Fact]
+    public void HanInsideJapaneseOrKoreanTextTakesThatFaceAndNeutralsFollowTheirNeighbours()
+    {
+        var faces = FontChooser.Choose("日本語のテキスト", "ChineseTraditional");
+        Assert.All(faces, f => Assert.Equal(FontFace.CjkJP, f));
+        faces = FontChooser.Choose("한국 漢字", null);
+        Assert.All(faces, f => Assert.Equal(FontFace.CjkKR, f));
+        faces = FontChooser.Choose("12 ابحث", null);
+        Assert.Equal(FontFace.Arabic, faces[0]); // leading digits take the next strong face
+        faces = FontChooser.Choose("cat 猫", null);
+        Assert.Equal(FontFace.Latin, faces[3]); // the space follows the Latin before it
+        Assert.Equal(FontFace.CjkSC, faces[4]);
+    }
+
+    [Fact]
+    public void TheCollectionFacesAreTheRightOnes()
+    {
+        var fonts = _text.Shaper.Fonts;
+        Assert.Equal("Noto Sans CJK SC", fonts.Typeface(FontFace.CjkSC, false).FamilyName);
+        Assert.Equal("Noto Sans CJK TC", fonts.Typeface(FontFace.CjkTC, false).FamilyName);
+        Assert.Equal("Noto Sans CJK JP", fonts.Typeface(FontFace.CjkJP, false).FamilyName);
+        Assert.Equal("Noto Sans CJK KR", fonts.Typeface(FontFace.CjkKR, true).FamilyName);
+        Assert.Equal("Noto Sans Arabic", fonts.Typeface(FontFace.Arabic, false).FamilyName);
+        Assert.Equal("Noto Sans", fonts.Typeface(FontFace.Latin, false).FamilyName);
+    }
+
+    [Fact]
+    public void EveryLanguageOfTheGameIsCovered()
+    {
+        foreach (var (language, sample) in SelfTest.Samples)
+            Assert.True(_text.Shaper.Fonts.MissingCharacters(sample).Count == 0, language + " has characters no font covers");
+        Assert.Empty(_text.Shaper.Fonts.MissingCharacters("«»—–…•★☆♪→×÷№€£¥©®™°±²³½¼¾¿¡ÀÂÆÇÈÉÊËÎÏÔŒÙÛÜŸàâæçèéêëîïôœùûüÿßÄÖäöÁÍÓÚÑáíóúñÃÕãõЁёЙй、。「」『』（）！？：；〜ー・ㄱ"));
+    }
+
+    [Fact]
+    public void ArabicIsRightToLeftWithItsDigitsLeftToRight()
+    {
+        var levels = TextShaper.BidiLevels("مرحبا 20 abc", out int paragraph);
+        Assert.Equal(1, paragraph);
+        Assert.Equal(1, levels[0]);
+        Assert.Equal(2, levels[6]); // digits
+        Assert.Equal(2, levels[9]); // Latin inside Arabic
+        levels = TextShaper.BidiLevels("Stage ٣ عربي!", out paragraph);
+        Assert.Equal(0, paragraph);
+        Assert.Equal(0, levels[0]);
+        Assert.Equal(1, levels[8]);
+    }
+
+    [Fact]
+    public void ArabicIsShapedIntoJoinedForms()
+    {
+        // Joined Arabic uses positional glyphs: the same letter has different glyphs at the start and the end of a word.
+        var line = _text.Shaper.Shape("ببب", 40, false, null);
+        var glyphs = line.Runs.Single().Glyphs;
+        Assert.Equal(3, glyphs.Length);
+        Assert.NotEqual(glyphs[0], glyphs[2]);
+        Assert.True(line.Runs.Single().RightToLeft);
+    }
+}
