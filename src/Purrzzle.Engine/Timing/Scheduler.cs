@@ -97,7 +97,8 @@ public sealed class Scheduler
         var due = _delays.Where(d => d.Due <= now + Epsilon).OrderBy(d => d.Due).ToList();
         foreach (var d in due)
         {
-            _delays.Remove(d);
+            // Gone already: cancelled by an earlier call of this frame.
+            if (!_delays.Remove(d)) continue;
             if (!d.Owner.IsAlive() || d.Owner.DestroyPending) continue;
             Lifecycle.Safe(d.Owner, d.Call, "delayed " + (d.Name ?? "call"));
         }
