@@ -132,7 +132,7 @@ public sealed class Scheduler
             switch (top.Current)
             {
                 case SecondsWait s:
-                    c.ResumeAt = _world.Time.time + s.Seconds;
+                    c.ResumeAt = _world.Time.time + s.Duration;
                     c.ResumeFrame = _world.Time.frameCount;
                     return;
                 case UntilWait u:

@@ -16,7 +16,7 @@ public abstract class Wait
     public static Wait For(IEnumerator<Wait> routine) => new RoutineWait(routine);
 }
 
-internal sealed class SecondsWait(float seconds) : Wait { public readonly float Seconds = seconds; }
+internal sealed class SecondsWait(float seconds) : Wait { public readonly float Duration = seconds; }
 internal sealed class FrameWait : Wait { }
 internal sealed class UntilWait(Func<bool> condition) : Wait { public readonly Func<bool> Condition = condition; }
 internal sealed class RoutineWait(IEnumerator<Wait> routine) : Wait { public readonly IEnumerator<Wait> Routine = routine; }

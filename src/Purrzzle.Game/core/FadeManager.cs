@@ -36,6 +36,8 @@ public sealed class FadeManager : Behaviour
         }
     }
 
+    internal static void Forget() => instance = null;
+
     protected override void Start()
     {
         if (this != Instance)

@@ -28,6 +28,8 @@ public sealed class BgmManager : Behaviour
 {
     private static BgmManager _playing;
 
+    internal static void Forget() => _playing = null;
+
     protected override void Start()
     {
         if (_playing.IsAlive() && _playing != this)
@@ -37,6 +39,7 @@ public sealed class BgmManager : Behaviour
         }
         _playing = this;
         GameObject.DontDestroyOnLoad(gameObject);
+        GetComponent<AudioSource>()?.Play();
     }
 }
 

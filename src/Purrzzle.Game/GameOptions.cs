@@ -1,0 +1,11 @@
+namespace Purrzzle.Game;
+
+/// <summary>How this run of the game was started (from the command line or a test).</summary>
+public static class GameOptions
+{
+    /// <summary>Shows the developer panels and buttons.</summary>
+    public static bool Debug { get; set; }
+
+    /// <summary>The sales channel the build runs as.</summary>
+    public static string Channel { get; set; } = "1238";
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Purrzzle.Engine.Audio;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Physics;
+using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Core;
+
+namespace Purrzzle.Game.Scenes;
+
+/// <summary>
+/// The builders' toolbox: small factories that lay out objects in canvas units (origin at the
+/// parent's pivot, y up) the way a scene file would, so each scene reads as a list of what is seen.
+/// </summary>
+public static class Kit
+{
+    public static readonly Color Outline = Color.Hex("#3B2A20");
+    public static readonly Color Cream = Color.Hex("#FFF8EC");
+    public static readonly Color Mustard = Color.Hex("#F2B33D");
+    public static readonly Color Teal = Color.Hex("#2F9C95");
+    public static readonly Color Tomato = Color.Hex("#E5533D");
+
+    public static Sprite Sprite(string path) => World.Current.Resources.LoadSprite(path);
+    public static AudioClip Sound(string name) => GameAudio.Clip(name);
+
+    /// <summary>An empty object with a rect.</summary>
+    public static GameObject Node(Transform parent, string name, float x = 0, float y = 0, float w = 100, float h = 100)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(x, y, 0);
+        go.transform.Size = new Vector2(w, h);
+        return go;
+    }
+
+    /// <summary>A sprite at its native size unless a size is given.</summary>
+    public static Image Image(Transform parent, string name, string sprite, float x = 0, float y = 0, float w = 0, float h = 0)
+    {
+        var s = Sprite(sprite);
+        var go = Node(parent, name, x, y, w > 0 ? w : s?.Width ?? 100, h > 0 ? h : s?.Height ?? 100);
+        var image = go.AddComponent<Image>();
+        image.sprite = s;
+        return image;
+    }
+
+    /// <summary>A plain coloured rect.</summary>
+    public static Image Fill(Transform parent, string name, Color color, float x, float y, float w, float h)
+    {
+        var image = Node(parent, name, x, y, w, h).AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    /// <summary>A full-canvas rect that takes every press (a guard, or a popup's dimmed backdrop).</summary>
+    public static Image Blocker(Transform parent, string name, float alpha = 0f) =>
+        Fill(parent, name, Color.Black.WithAlpha(alpha), 0, 0, 1080, 1920);
+
+    public static Text Label(Transform parent, string name, string text, float x, float y, float w, float h,
+        float size = 48, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
+    {
+        var t = Node(parent, name, x, y, w, h).AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = align;
+        t.bold = bold;
+        if (color.HasValue) t.color = color.Value;
+        return t;
+    }
+
+    /// <summary>A button with a sprite (native size unless given), a click sound and its action.</summary>
+    public static Button Button(Transform parent, string name, string sprite, float x, float y, Action onClick,
+        float w = 0, float h = 0)
+    {
+        var image = Image(parent, name, sprite, x, y, w, h);
+        return MakeButton(image.gameObject, onClick);
+    }
+
+    /// <summary>A button drawn as a sprite with a text label on it.</summary>
+    public static Button TextButton(Transform parent, string name, string sprite, string label, float x, float y,
+        Action onClick, float w = 0, float h = 0, float size = 56)
+    {
+        var button = Button(parent, name, sprite, x, y, onClick, w, h);
+        var r = button.transform.Size;
+        Label(button.transform, "Text", label, 0, 4, r.X - 40, r.Y - 30, size, bold: true);
+        return button;
+    }
+
+    /// <summary>Makes an existing object tappable: a transparent hit area if it has no graphic, a click sound, the action.</summary>
+    public static Button MakeButton(GameObject go, Action onClick, bool clickSound = true)
+    {
+        if (go.GetComponent<Graphic>() == null) go.AddComponent<Image>().color = Color.Clear;
+        var button = go.AddComponent<Button>();
+        if (onClick != null) button.OnClick(onClick);
+        if (clickSound)
+        {
+            go.AddComponent<AudioSource>();
+            var se = go.AddComponent<BtnSe>();
+            se.Btn = Sound("Click");
+            button.OnClick(se.ButtonSe);
+        }
+        return button;
+    }
+
+    /// <summary>A trigger area that a dragged item can touch (the object's own rect unless a size is given).</summary>
+    public static BoxCollider2D Target(GameObject go, float w = 0, float h = 0)
+    {
+        var c = go.AddComponent<BoxCollider2D>();
+        c.size = new Vector2(w, h);
+        return c;
+    }
+
+    public static GameObject Inactive(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    public static T Inactive<T>(T c) where T : Component
+    {
+        c.gameObject.SetActive(false);
+        return c;
+    }
+}
+
+/// <summary>The game's synthesised sounds by name.</summary>
+public static class GameAudio
+{
+    private static Engine.Audio.Synth.SoundBank _bank;
+
+    public static void Load(string assetsDir) => _bank ??= Engine.Audio.Synth.SoundBank.Load(assetsDir, m => Log.Warning(m));
+
+    public static AudioClip Clip(string name)
+    {
+        var clip = _bank?.Get(name);
+        if (clip == null && _bank != null) Log.Warning($"Sound \"{name}\" not found");
+        return clip;
+    }
+}

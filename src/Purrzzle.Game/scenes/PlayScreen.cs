@@ -1,0 +1,281 @@
+using System.Numerics;
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Audio;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Physics;
+using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Core;
+
+namespace Purrzzle.Game.Scenes;
+
+/// <summary>
+/// The scene "Main": the play screen around the rooms. Top to bottom as the player sees it: the
+/// room view (the controller's own object, masked, holding the twenty room panels), the in-play UI
+/// (top bar, wall-pan arrows, the five-slot strip), the guard panel, the banner space, and the
+/// panels that open over it all: clear, game over, item popups, message, review, menu, tutorials.
+/// </summary>
+public sealed class PlayScreen
+{
+    public const float RoomWidth = 1000, RoomHeight = 1450, RoomY = 75;
+    public const float TopBarY = 880, StripY = -750, BannerY = -905;
+
+    public GameManager Manager { get; private set; }
+    public Transform Canvas { get; private set; }
+
+    public static void Build(Scene scene) => new PlayScreen().BuildAll();
+
+    private void BuildAll()
+    {
+        Canvas = Engine.UI.Canvas.Create().transform;
+        Kit.Fill(Canvas, "Backdrop", Color.Hex("#F6EBD9"), 0, 0, 1080, 1920).raycastTarget = false;
+
+        var view = Kit.Node(Canvas, "GameManager", 0, RoomY, RoomWidth, RoomHeight);
+        view.AddComponent<Mask>();
+        view.AddComponent<AudioSource>();
+        view.AddComponent<UseItemManager>();
+        view.AddComponent<RectangleBannerManager>();
+        var gm = Manager = view.AddComponent<GameManager>();
+        gm.GetNekoClip = Kit.Sound("Chime");
+        gm.GetItemClip = Kit.Sound("ItemGet");
+        gm.GameOverClip = Kit.Sound("GameOver");
+
+        var room1Bg = Kit.Fill(view.transform, "Room1Bg", Color.Hex("#EFE2CC"), 1000, 0, RoomWidth, RoomHeight);
+        room1Bg.raycastTarget = false;
+        gm.Room1Bg = room1Bg.gameObject;
+
+        foreach (var key in GameManager.StageOrder)
+        {
+            var panel = Kit.Inactive(Kit.Node(view.transform, "Stage" + key, 0, 0, RoomWidth, RoomHeight));
+            RoomCatalog.For(key).Build(new RoomContext(panel, gm, this));
+        }
+
+        BuildGameUis(gm);
+        gm.BtnGuardPanel = Kit.Inactive(Kit.Blocker(Canvas, "BtnGuardPanel").gameObject);
+        BuildBanner();
+        BuildClear(gm);
+        BuildGameOver(gm);
+        BuildItemPopups(gm);
+        BuildMessage(gm);
+        BuildReview(gm);
+        BuildMenu(gm);
+        BuildTutorial(gm);
+        BuildPublisherTutorial(gm);
+        ShellScenes.AddPersistentObjects();
+    }
+
+    private void BuildGameUis(GameManager gm)
+    {
+        var uis = Kit.Node(Canvas, "GameUIs", 0, 0, 1080, 1920);
+        gm.GameUIs = uis;
+
+        var top = Kit.Image(uis.transform, "TopPanel", "UI/TopBar", 0, TopBarY);
+        gm.TopPanel = top.gameObject;
+        var number = Kit.Label(top.transform, "StageNumber", "", 0, 0, 500, 110, 64, bold: true);
+        number.gameObject.AddComponent<StageNumberLabel>();
+        Kit.Button(top.transform, "MenuBtn", "UI/BtnMenu", -440, 0, () => gm.OtherBtn("Menu"), 130, 130);
+        Kit.Button(top.transform, "HintBtn", "UI/BtnHint", 440, 0, null, 130, 130);
+
+        gm.LeftBtn = Kit.Inactive(Kit.Button(uis.transform, "LeftBtn", "UI/ArrowLeft", -470, RoomY, () => gm.PushIdoBtn(0)).gameObject);
+        gm.RightBtn = Kit.Button(uis.transform, "RightBtn", "UI/ArrowRight", 470, RoomY, () => gm.PushIdoBtn(1)).gameObject;
+
+        var strip = Kit.Image(uis.transform, "ItemList", "UI/ItemStrip", 0, StripY);
+        for (int i = 0; i < 5; i++)
+        {
+            float x = (i - 2) * 190;
+            Kit.Image(strip.transform, "SlotFrame" + i, "UI/ItemSlot", x, 0).raycastTarget = false;
+            var slot = Kit.Node(strip.transform, "Slot" + i, x, 0, 150, 150);
+            var image = slot.AddComponent<Image>();
+            image.enabled = false;
+            var collider = Kit.Target(slot);
+            collider.enabled = false;
+            slot.AddComponent<ItemListManager>();
+            int index = i;
+            var trigger = slot.AddComponent<EventTrigger>();
+            trigger.onDown = _ => gm.PushDownItemList(index);
+            trigger.onUp = _ => gm.PushUpItemList(index);
+            gm.ItemListPos[i] = slot;
+        }
+    }
+
+    private void BuildBanner()
+    {
+        var banner = Kit.Fill(Canvas, "BannerSpace", Color.Hex("#EADBC4"), 0, BannerY, 1080, 110);
+        banner.raycastTarget = false;
+    }
+
+    private void BuildClear(GameManager gm)
+    {
+        var panel = Kit.Inactive(Kit.Node(Canvas, "ClearPanel", 0, 0, 1080, 1920));
+        gm.ClearPanel = panel;
+        Kit.Fill(panel.transform, "Warm", Color.Hex("#FFF4E0").WithAlpha(0.85f), 0, 0, 1080, 1920);
+        var burst = Kit.Image(panel.transform, "Burst", "UI/ClearBurst", 0, 250);
+        burst.raycastTarget = false;
+        Kit.Image(panel.transform, "Cat", "Cat/Happy", 0, 150).raycastTarget = false;
+        Kit.Label(panel.transform, "ClearText", "CLEAR!", 0, 560, 900, 220, 150, color: Kit.Tomato, bold: true);
+        var flash = Kit.Fill(panel.transform, "Flash", Color.White, 0, 0, 1080, 1920);
+        flash.raycastTarget = false;
+        var veil = Kit.Fill(panel.transform, "Veil", Color.White.WithAlpha(0), 0, 0, 1080, 1920);
+        veil.raycastTarget = false;
+
+        var nexts = Kit.Inactive(Kit.Node(panel.transform, "ClearNexts", 0, -420, 1080, 700));
+        gm.ClearNexts = nexts;
+        Kit.TextButton(nexts.transform, "NextBtn", "UI/ButtonMustard", "Next", 0, 120, () => gm.OtherBtn("Next"));
+        Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonTeal", "Retry", 0, -70, () => gm.OtherBtn("Retry"), 400, 140, 48);
+        Kit.Button(nexts.transform, "HomeBtn", "UI/BtnBack", -300, -230, () => gm.OtherBtn("Home"), 130, 130);
+        Kit.Button(nexts.transform, "StageSelectBtn", "UI/BtnMenu", 300, -230, () => gm.OtherBtn("StageSelect"), 130, 130);
+
+        var anim = panel.AddComponent<Animator>();
+        var appear = new AnimationClip("Appear");
+        appear.Track(TrackProperty.Alpha, "Flash").Add(0, 1).Add(0.6f, 0);
+        appear.Track(TrackProperty.Scale, "ClearText").Add(0, 0.2f).Add(0.35f, 1.15f).Add(0.5f, 1f);
+        appear.Track(TrackProperty.Scale, "Cat").Add(0, 0.6f).Add(0.4f, 1.08f).Add(0.55f, 1f);
+        anim.defaultClip = appear;
+        var fadeWhite = new AnimationClip("FadeWhite");
+        fadeWhite.Track(TrackProperty.Alpha, "Veil").Add(0, 0).Add(0.5f, 0.55f);
+        fadeWhite.Track(TrackProperty.Alpha, "Flash").Add(0, 0);
+        anim.triggers["FadeWhite"] = fadeWhite;
+    }
+
+    private void BuildGameOver(GameManager gm)
+    {
+        var panel = Kit.Inactive(Kit.Node(Canvas, "GameOverPanel", 0, 0, 1080, 1920));
+        gm.GameOverPanel = panel;
+        Kit.Fill(panel.transform, "Dark", Color.Hex("#1E1510").WithAlpha(0.88f), 0, 0, 1080, 1920);
+        var player = Kit.Image(panel.transform, "GOPlayerImg", "PlayerImg/Default", 0, 120);
+        player.raycastTarget = false;
+        gm.GOPlayerImg = player.gameObject;
+        Kit.Label(panel.transform, "GameOverText", "GAME OVER", 0, 640, 900, 200, 120, color: Kit.Cream, bold: true);
+
+        var nexts = Kit.Inactive(Kit.Node(panel.transform, "GameOverNexts", 0, -560, 1080, 500));
+        gm.GameOverNexts = nexts;
+        Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonMustard", "Retry", 0, 60, () => gm.OtherBtn("Retry"));
+        Kit.Button(nexts.transform, "HomeBtn", "UI/BtnBack", -300, -120, () => gm.OtherBtn("Home"), 130, 130);
+        Kit.Button(nexts.transform, "StageSelectBtn", "UI/BtnMenu", 300, -120, () => gm.OtherBtn("StageSelect"), 130, 130);
+
+        var anim = panel.AddComponent<Animator>();
+        var fadeBlack = new AnimationClip("FadeBlack");
+        fadeBlack.Track(TrackProperty.Alpha, "Dark").Add(0, 0).Add(1f, 0.88f);
+        fadeBlack.Track(TrackProperty.Alpha, "GOPlayerImg").Add(0, 0).Add(0.6f, 0).Add(1.4f, 1);
+        fadeBlack.Track(TrackProperty.Alpha, "GameOverText").Add(0, 0).Add(1f, 0).Add(1.6f, 1);
+        anim.triggers["FadeBlack"] = fadeBlack;
+    }
+
+    /// <summary>A popup: a dim backdrop and a cream card; tapping anywhere on it closes it.</summary>
+    private GameObject Popup(string name, string card, float cardY, Action close)
+    {
+        var popup = Kit.Inactive(Kit.Blocker(Canvas, name, 0.45f).gameObject);
+        Kit.MakeButton(popup, close);
+        Kit.Image(popup.transform, "Card", card, 0, cardY).raycastTarget = false;
+        return popup;
+    }
+
+    private void BuildItemPopups(GameManager gm)
+    {
+        var get = Popup("GetItemPanel", "UI/Panel", 100, () => gm.OtherBtn("CloseGetItemPanel"));
+        gm.GetItemPanel = get;
+        Kit.Label(get.transform, "Title", "You found something!", 0, 360, 800, 100, 56, bold: true);
+        var img = Kit.Node(get.transform, "GetItemImg", 0, 60, 300, 300).AddComponent<Image>();
+        img.raycastTarget = false;
+        gm.GetItemImg = img.gameObject;
+        Kit.Label(get.transform, "Hint", "Drag it from the strip onto something in the room.", 0, -180, 760, 120, 40);
+
+        var full = Popup("NoGetItemPanel", "UI/PanelSmall", 0, () => gm.OtherBtn("CloseNoGetItemPanel"));
+        gm.NoGetItemPanel = full;
+        Kit.Label(full.transform, "Text", "Your hands are full!\nUse something first.", 0, 0, 700, 260, 52);
+    }
+
+    private void BuildMessage(GameManager gm)
+    {
+        var message = Popup("MessagePanel", "UI/PanelSmall", 0, gm.CloseMessagePanel);
+        gm.MessagePanel = message;
+        gm.MessageText = Kit.Label(message.transform, "MessageText", "", 0, 0, 700, 280, 48);
+    }
+
+    private void BuildReview(GameManager gm)
+    {
+        var review = Popup("ReviewPanel", "UI/PanelSmall", 0, () => gm.OtherBtn("CloseReviewPanel"));
+        gm.ReviewPanel = review;
+        for (int i = 0; i < 5; i++) Kit.Image(review.transform, "Star" + i, "UI/ReviewStar", (i - 2) * 130, 70).raycastTarget = false;
+        Kit.Label(review.transform, "Text", "Enjoying the game?", 0, -90, 700, 120, 52);
+    }
+
+    private void BuildMenu(GameManager gm)
+    {
+        var menu = Kit.Inactive(Kit.Blocker(Canvas, "MenuPanel", 0.45f).gameObject);
+        gm.MenuPanel = menu;
+        Kit.Image(menu.transform, "Card", "UI/Panel", 0, 60);
+        Kit.Label(menu.transform, "Title", "Menu", 0, 330, 700, 100, 64, bold: true);
+        var sound = Kit.Button(menu.transform, "SoundBtn", "UI/BtnSoundOn", 0, 170, () => gm.OtherBtn("Sound"));
+        gm.SoundIconObj = sound.gameObject;
+        gm.SoundIcon = new[] { Kit.Sprite("UI/BtnSoundOn"), Kit.Sprite("UI/BtnSoundOff") };
+        Kit.TextButton(menu.transform, "MenuRetryBtn", "UI/ButtonMustard", "Retry", 0, -20, () => gm.OtherBtn("Retry"), 440, 140, 48);
+        Kit.TextButton(menu.transform, "MenuStageSelectBtn", "UI/ButtonTeal", "Stages", 0, -180, () => gm.OtherBtn("StageSelect"), 440, 140, 48);
+        Kit.Button(menu.transform, "MenuHomeBtn", "UI/BtnBack", -330, -330, () => gm.OtherBtn("Home"), 120, 120);
+        Kit.Button(menu.transform, "MenuCloseBtn", "UI/BtnClose", 330, -330, () => gm.OtherBtn("CloseMenuPanel"), 120, 120);
+    }
+
+    private void BuildTutorial(GameManager gm)
+    {
+        var tuto = Kit.Inactive(Kit.Blocker(Canvas, "TutolialPanel", 0.5f).gameObject);
+        gm.TutolialPanel = tuto;
+        var bg = Kit.Image(tuto.transform, "Bg", "UI/Panel", 0, 60, 960, 1100);
+        Kit.Label(bg.transform, "Caption", "Find the cat hiding in each room!", 0, 430, 860, 140, 56, bold: true);
+        Kit.Image(bg.transform, "Picture", "UI/TutorialPanel", 0, 50).raycastTarget = false;
+        var hand = Kit.Image(bg.transform, "Hand", "UI/PointerHand", -200, -120);
+        hand.raycastTarget = false;
+        Kit.Label(bg.transform, "Body", "Tap furniture, pick up items and drag them onto things.", 0, -330, 820, 140, 42);
+        Kit.Button(bg.transform, "CloseBtn", "UI/BtnClose", 400, 470, () => gm.OtherBtn("CloseTutoPanel"), 110, 110);
+        Kit.TextButton(tuto.transform, "TutoDoneBtn", "UI/ButtonMustard", "Got it!", 160, -620, () => gm.PushTutoBtn(1), 400, 140, 48);
+        Kit.TextButton(tuto.transform, "TutoAgainBtn", "UI/ButtonTeal", "Again", -260, -620, () => gm.PushTutoBtn(0), 300, 140, 48);
+
+        var anim = tuto.AddComponent<Animator>();
+        var show = new AnimationClip("Show", loop: true);
+        show.Track(TrackProperty.PositionX, "Bg/Hand").Add(0, -200).Add(1.2f, 180).Add(1.8f, 180).Add(2.4f, -200);
+        show.Track(TrackProperty.PositionY, "Bg/Hand").Add(0, -150).Add(1.2f, 120).Add(1.8f, 120).Add(2.4f, -150);
+        anim.defaultClip = show;
+        // On a Simplified Chinese device the tutorial switches its caption to the short form.
+        var en = new AnimationClip("En");
+        en.Track(TrackProperty.Scale, "Bg/Caption").Add(0, 0.9f);
+        anim.triggers["En"] = en;
+    }
+
+    private void BuildPublisherTutorial(GameManager gm)
+    {
+        var overlay = Kit.Inactive(Kit.Node(Canvas, "VelmoraTutolialPanel", 0, 0, 1080, 1920));
+        gm.VelmoraTutolialPanel = overlay;
+        var hand = Kit.Image(overlay.transform, "Pointer", "UI/PointerHand", 0, 0);
+        hand.raycastTarget = false;
+        overlay.AddComponent<PointerGuide>().Pointer = hand.transform;
+    }
+}
+
+/// <summary>Shows "Stage n" for the stage being played.</summary>
+public sealed class StageNumberLabel : Behaviour
+{
+    protected override void Start() => GetComponent<Text>().text = "Stage " + (GameManager.StageNum + 1);
+}
+
+/// <summary>
+/// The publisher's tutorial overlay: a hand bobbing over the first thing to tap in the room (an
+/// object marked as the room's first step, else the cat). It takes no presses.
+/// </summary>
+public sealed class PointerGuide : Behaviour
+{
+    public Transform Pointer;
+    public static readonly string[] Targets = { "FirstTap", "Neko" };
+    private float _t;
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        GameObject target = null;
+        foreach (var name in Targets)
+            if ((target = GameObject.Find(name)) != null) break;
+        if (target == null) { Pointer.gameObject.SetActive(false); return; }
+        if (!Pointer.gameObject.activeSelf) Pointer.gameObject.SetActive(true);
+        var c = EventSystem.CanvasCenter(target);
+        float bob = 20 * MathF.Sin(_t * 5);
+        Pointer.localPosition = new Vector3(c.X + 40, c.Y - 90 + bob, 0);
+    }
+}

@@ -1,0 +1,50 @@
+using Purrzzle.Engine.Core;
+using Purrzzle.Game.Core;
+using Purrzzle.Game.Scenes.Rooms;
+
+namespace Purrzzle.Game.Scenes;
+
+/// <summary>
+/// Lays out one room inside its room panel ("Stage" + key): one child per wall, "Room0", "Room1", ...
+/// 1000 canvas units apart, and the room's stage script on the panel itself.
+/// </summary>
+public interface IRoom
+{
+    string Key { get; }
+    void Build(RoomContext room);
+}
+
+/// <summary>What a room builder gets: its panel, the walls it makes, and the play screen's controller.</summary>
+public sealed class RoomContext
+{
+    public RoomContext(GameObject panel, GameManager manager, PlayScreen screen)
+    {
+        Panel = panel;
+        Manager = manager;
+        Screen = screen;
+    }
+
+    public GameObject Panel { get; }
+    public GameManager Manager { get; }
+    public PlayScreen Screen { get; }
+
+    /// <summary>Adds wall n ("Room" + n) at x = 1000·n, sized to the room view.</summary>
+    public Transform Wall(int n) =>
+        Kit.Node(Panel.transform, "Room" + n, 1000 * n, 0, PlayScreen.RoomWidth, PlayScreen.RoomHeight).transform;
+
+    /// <summary>Adds the stage script to the panel.</summary>
+    public T Script<T>() where T : Behaviour, new() => Panel.AddComponent<T>();
+}
+
+/// <summary>All rooms by stage key; a stage with no room yet gets the placeholder.</summary>
+public static class RoomCatalog
+{
+    private static readonly Dictionary<string, IRoom> Built = new IRoom[]
+    {
+        new FukuroRoom(),
+    }.ToDictionary(r => r.Key);
+
+    public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
+
+    public static bool IsBuilt(string key) => Built.ContainsKey(key);
+}

@@ -1,0 +1,52 @@
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Frontend;
+
+namespace Purrzzle.Game.Scenes;
+
+/// <summary>The title: the name over a cosy room, the cat, a big start button, privacy and notice buttons.</summary>
+public static class TitleScene
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = Canvas.Create().transform;
+        var host = new GameObject("Title");
+        var title = host.AddComponent<Title>();
+
+        Kit.Image(canvas, "Background", "Front/TitleBg").raycastTarget = false;
+        var plate = Kit.Image(canvas, "TitlePlate", "Front/TitlePlate", 0, 620);
+        plate.raycastTarget = false;
+        Kit.Label(plate.transform, "Name", "Purrzzle", 0, -2, 720, 160, 130, color: Kit.Outline, bold: true);
+        Kit.Label(canvas, "Subtitle", "Find the hidden cat!", 0, 410, 900, 90, 56);
+        Kit.Image(canvas, "Cat", "Cat/Sit", 0, -180).raycastTarget = false;
+
+        Kit.TextButton(canvas, "StartBtn", "UI/ButtonMustard", "Start", 0, -560, title.PushStartButton);
+        title.PravacyBtn = Kit.Button(canvas, "PravacyBtn", "UI/BtnPrivacy", -440, -860, title.OpenPravacy, 120, 120).gameObject;
+        Kit.Button(canvas, "NoticeBtn", "UI/BtnNotice", 440, -860, title.OnNoticeusBtn, 120, 120);
+
+        var notice = Kit.Inactive(Kit.Blocker(canvas, "NoticeusPanel", 0.45f).gameObject);
+        Kit.MakeButton(notice, title.CloseNoticeus);
+        Kit.Image(notice.transform, "Card", "UI/Panel", 0, 0).raycastTarget = false;
+        Kit.Label(notice.transform, "Title", "Notice", 0, 250, 760, 100, 64, bold: true);
+        Kit.Label(notice.transform, "Text", "Thank you for playing!\nEvery room hides a cat. Tap, look closely and think sideways.",
+            0, -20, 760, 360, 46);
+        title.NoticeusPanel = notice;
+
+        if (GameOptions.Debug)
+        {
+            var dev = Kit.Node(canvas, "DebugBtns", 0, -720, 1080, 100);
+            string[] labels = { "Clear data", "+1 stage", "Unlock 19", "Relaunch" };
+            for (int i = 0; i < labels.Length; i++)
+            {
+                int key = i;
+                Kit.TextButton(dev.transform, "DebugBtn" + i, "UI/ButtonTeal", labels[i], -390 + i * 260, 0,
+                    () => title.DebugBtn(key), 240, 90, 30);
+            }
+        }
+
+        title.SaveFirstPlayTime();
+        title.CheckPlaySecondDay();
+        ShellScenes.AddPersistentObjects();
+    }
+}

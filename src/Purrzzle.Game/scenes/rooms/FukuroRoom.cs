@@ -1,0 +1,32 @@
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Audio;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Rendering;
+using Purrzzle.Game.Stages;
+
+namespace Purrzzle.Game.Scenes.Rooms;
+
+/// <summary>The bag room: one cosy wall, a paper bag on the floor with the cat under it.</summary>
+public sealed class FukuroRoom : IRoom
+{
+    public string Key => "Fukuro";
+
+    public void Build(RoomContext room)
+    {
+        var script = room.Script<StageFukuro>();
+        room.Panel.AddComponent<AudioSource>();
+        script.FukuroClip = Kit.Sound("BagRustle");
+
+        var wall = room.Wall(0);
+        Kit.Image(wall, "Background", "Rooms/Fukuro/Wall").raycastTarget = false;
+
+        var cat = Kit.Image(wall, "Neko", "Cat/Sit", 40, -380);
+        Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
+
+        var bag = Kit.Image(wall, "Fukuro", "Rooms/Fukuro/Bag", 40, -330);
+        Kit.MakeButton(bag.gameObject, script.PushFukuro, clickSound: false);
+        var fade = new AnimationClip("FadeOut");
+        fade.Track(TrackProperty.Alpha).Add(0, 1).Add(0.8f, 0);
+        bag.gameObject.AddComponent<Animator>().triggers["FadeOut"] = fade;
+    }
+}
