@@ -11,7 +11,11 @@ namespace Purrzzle.Engine.Tweening;
 public sealed class Tween
 {
     internal EngineObject Target;
-    internal float Duration, Delay, Elapsed;
+    internal float Duration, Delay;
+    // Kept in double with a small tolerance, like the game clock, so that a tween of n frames ends on
+    // its n-th frame instead of one later from float round-off.
+    internal double Elapsed;
+    private const double Tolerance = 1e-6;
     internal Ease EaseKind = Ease.OutExpo;
     internal Action Begin;
     internal Action<float> Apply; // eased progress 0..1
@@ -30,9 +34,10 @@ public sealed class Tween
     {
         if (Killed || !Target.IsAlive()) return false;
         Elapsed += dt;
-        if (Elapsed < Delay) return true;
+        double run = Elapsed - Delay + Tolerance;
+        if (run < 0) return true;
         if (!Started) { Started = true; Begin?.Invoke(); }
-        float t = Duration <= 0f ? 1f : Math.Min(1f, (Elapsed - Delay) / Duration);
+        float t = Duration <= 0f ? 1f : (float)Math.Min(1.0, run / Duration);
         Apply(t);
         if (t < 1f) return true;
         Killed = true;
