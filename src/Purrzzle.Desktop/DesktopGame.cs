@@ -52,6 +52,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private double _lastTouchTime = double.NegativeInfinity;
     private bool _resizing;
     private bool _screenshotDone;
+    private volatile bool _exitRequested;
 
     /// <summary>Replaces the world's drawing (used by the renderer self-test).</summary>
     public Action<DrawList, List<OverlayCommand>> FrameSource { get; set; }
@@ -156,6 +157,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        if (_exitRequested) { Exit(); return; }
         ReadKeyboard();
         ReadTouch(gameTime.TotalGameTime.TotalSeconds);
         ReadMouse(gameTime.TotalGameTime.TotalSeconds);
@@ -200,6 +202,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _world.RenderOverlay(_overlay);
         }
     }
+
+    /// <summary>Asks the window to close at the next frame, as its close button does (safe from any thread).</summary>
+    public void RequestExit() => _exitRequested = true;
 
     /// <summary>Asks for the next drawn frame to be saved as PNG.</summary>
     public void RequestScreenshot(string path, Action<bool> done) => _screenshots.Enqueue((path, done));

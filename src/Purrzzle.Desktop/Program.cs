@@ -68,6 +68,30 @@ public static class Program
         return Run(options);
     }
 
+    /// <summary>Ctrl+C and SIGTERM close the window the ordinary way, so that the window state and settings are saved.</summary>
+    internal static IDisposable QuitOnSignals(DesktopGame game)
+    {
+        var regs = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var sig in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            try
+            {
+                regs.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx =>
+                {
+                    ctx.Cancel = true;
+                    game.RequestExit();
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return new Disposer(() => regs.ForEach(r => r.Dispose()));
+    }
+
+    private sealed class Disposer(Action action) : IDisposable
+    {
+        public void Dispose() => action();
+    }
+
     /// <summary>--lang and --device override what the device reports.</summary>
     public static void ApplyDeviceOptions(World world, DesktopOptions options)
     {
@@ -111,7 +135,8 @@ public static class Program
             }
             game.PlayDriverFactory = CreatePlayDriver;
         }
-        game.Run();
+        using (QuitOnSignals(game))
+            game.Run();
         StopGame(world);
         return game.ExitCode;
     }

@@ -89,7 +89,8 @@ internal static class SelfTest
         };
         try
         {
-            game.Run();
+            using (Program.QuitOnSignals(game))
+                game.Run();
             return game.ExitCode;
         }
         finally
@@ -105,6 +106,11 @@ internal static class SelfTest
         // Title and a wall-like fill.
         Fill(list, Matrix3x2.Identity, new RectF(-520, -940, 1040, 1880), Color.Hex("#FFF8EC"));
         Label(list, Matrix3x2.CreateTranslation(0, 880), "Purrzzle renderer test card", 48, TextAnchor.MiddleCenter, 1000, true, dark);
+        // Live input state: what the shell has passed to the world (pointer in canvas units, keys, focus).
+        var input = world.Input;
+        var keys = string.Join(" ", Enum.GetValues<Purrzzle.Engine.Input.Key>().Where(k => k != Purrzzle.Engine.Input.Key.None && input.GetKey(k)));
+        var status = $"window {world.Screen.Width}×{world.Screen.Height}  pointer {input.PointerCanvas.X:0},{input.PointerCanvas.Y:0}{(input.PointerHeld ? " held" : "")}  {(world.Focused ? "focused" : "unfocused")}  {keys}";
+        Label(list, Matrix3x2.CreateTranslation(0, 825), status, 26, TextAnchor.MiddleCenter, 1040, false, Color.Hex("#2F9C95"));
 
         // Row 1: upright, rotated, squashed (rotation about x), skewed, tinted half transparent.
         float y = 700;
@@ -154,6 +160,10 @@ internal static class SelfTest
         var box3 = new RectF(-500, -60, 1000, 70);
         Fill(list, Matrix3x2.CreateTranslation(0, y - 190), box3, Color.Hex("#DCEBF7"));
         Text(list, Matrix3x2.CreateTranslation(0, y - 190), box3, "Lower right, bold — 한국어도 줄바꿈", 30, TextAnchor.LowerRight, true, dark);
+
+        // The pointer as the world sees it.
+        var pc = input.PointerCanvas;
+        Fill(list, Matrix3x2.CreateRotation(MathF.PI / 4) * Matrix3x2.CreateTranslation(pc.X, pc.Y), new RectF(-14, -14, 28, 28), input.PointerHeld ? Color.Hex("#E5533D") : Color.Hex("#2F9C95"));
 
         // Overlay (window pixels, from the top-left): a box with a label inside, a label alone, a translucent fill.
         var screen = world.Screen;
