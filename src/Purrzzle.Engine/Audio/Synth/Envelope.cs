@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Purrzzle.Engine.Audio.Synth;
 
 /// <summary>
@@ -12,16 +14,34 @@ public sealed record Envelope
     public double Sustain { get; init; }
     public double Release { get; init; } = 0.01;
 
-    /// <summary>Level at time <paramref name="t"/> after the start of a note held for <paramref name="gate"/> seconds.</summary>
-    public double Level(double t, double gate)
+    /// <summary>Shapes <paramref name="sound"/>, a note held for <paramref name="gate"/> seconds, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Apply(Span<float> sound, double gate)
     {
-        if (t < gate)
+        // Levels are stepped sample by sample: far cheaper than evaluating the curves each time.
+        int gateEnd = Math.Min(Samples(gate), sound.Length);
+        int attackSamples = Samples(Attack);
+        int attackEnd = Math.Min(attackSamples, gateEnd);
+        int i = 0;
+        for (; i < attackEnd; i++)
         {
-            return HeldLevel(t);
+            sound[i] *= i / (float)attackSamples;
         }
-        double released = Release > 0 ? (t - gate) / Release : 1;
-        // An exponential fall bent down to reach exactly zero at the end of the release.
-        return released >= 1 ? 0 : HeldLevel(gate) * (Math.Pow(10, -3 * released) - 0.001) / 0.999;
+        double fall = 1, fallStep = Decay > 0 ? FallPerSample(Decay) : 1;
+        for (; i < gateEnd; i++)
+        {
+            sound[i] *= (float)(Sustain + (1 - Sustain) * fall);
+            fall *= fallStep;
+        }
+        // An exponential release, bent down to reach exactly zero at its end.
+        double held = HeldLevel(gate), release = 1, releaseStep = Release > 0 ? FallPerSample(Release) : 0;
+        int releaseEnd = Math.Min(gateEnd + Samples(Release), sound.Length);
+        for (; i < releaseEnd; i++)
+        {
+            sound[i] *= (float)(held * (release - 0.001) / 0.999);
+            release *= releaseStep;
+        }
+        sound[i..].Clear();
     }
 
     private double HeldLevel(double t)
@@ -33,9 +53,15 @@ public sealed record Envelope
         return Decay > 0 ? Sustain + (1 - Sustain) * Math.Pow(10, -3 * (t - Attack) / Decay) : 1;
     }
 
+    private static int Samples(double seconds) => (int)Math.Round(seconds * Synthesiser.SampleRate);
+
+    /// <summary>Per-sample factor of a fall by 60 dB over <paramref name="seconds"/>.</summary>
+    private static double FallPerSample(double seconds) => Math.Pow(10, -3 / (seconds * Synthesiser.SampleRate));
+
     internal void Validate()
     {
-        Recipe.Require(Attack >= 0 && Decay >= 0 && Release >= 0, "envelope times must not be negative");
+        Recipe.Require(new[] { Attack, Decay, Release }.All(time => time is >= 0 and <= Synthesiser.MaxSeconds),
+            $"envelope times must be from 0 to {Synthesiser.MaxSeconds} s");
         Recipe.Require(Sustain is >= 0 and <= 1, "envelope sustain must be between 0 and 1");
     }
 }

@@ -17,20 +17,23 @@ public sealed record Vibrato
 /// <summary>A value (a frequency or a filter cutoff) moving along its slides, one after another.</summary>
 internal static class Glide
 {
-    /// <summary>Value at time <paramref name="t"/>; each leg is exponential, so glides sound even in pitch.</summary>
-    public static double At(double start, IReadOnlyList<Slide> slides, double t)
+    /// <summary>Fills <paramref name="values"/>, one per sample; each leg is exponential, so glides sound even in pitch.</summary>
+    public static void Fill(Span<double> values, double start, IReadOnlyList<Slide> slides)
     {
         double value = start;
+        int i = 0;
         foreach (Slide slide in slides)
         {
-            if (t < slide.Time)
+            double samples = slide.Time * Synthesiser.SampleRate;
+            double step = Math.Pow(slide.To / value, 1 / samples);
+            for (int end = Math.Min(values.Length, i + (int)Math.Round(samples)); i < end; i++)
             {
-                return value * Math.Pow(slide.To / value, t / slide.Time);
+                values[i] = value;
+                value *= step;
             }
-            t -= slide.Time;
             value = slide.To;
         }
-        return value;
+        values[i..].Fill(value);
     }
 
     public static void Validate(double start, IReadOnlyList<Slide> slides, double highest, string what)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Purrzzle.Engine.Audio.Synth;
 
 /// <summary>
@@ -14,41 +16,38 @@ public sealed record Layer
     /// <summary>Duty cycle of a square wave, between 0 and 1.</summary>
     public double Width { get; init; } = 0.5;
     public Envelope Envelope { get; init; } = new();
-    public FilterSpec Filter { get; init; }
+    public Filter Filter { get; init; }
     public double Gain { get; init; } = 1;
     /// <summary>Start, in seconds after the clip (or note) starts.</summary>
     public double Offset { get; init; }
     /// <summary>How long the layer is held before its release, in seconds.</summary>
     public double? Duration { get; init; }
 
-    /// <summary>
-    /// Adds this layer into <paramref name="mix"/> from sample <paramref name="start"/>, its pitch
-    /// multiplied by <paramref name="pitchScale"/>; samples past the end wrap round to the start.
-    /// </summary>
-    internal void Render(float[] mix, int start, double gate, double pitchScale, double gain, uint seed)
+    /// <summary>The layer held for <paramref name="gate"/> seconds, its pitch multiplied by <paramref name="pitchScale"/>.</summary>
+    internal float[] Render(double gate, double pitchScale, uint seed)
     {
-        var oscillator = new Oscillator(Wave, Width, seed);
-        var filter = Filter is null ? null : new Filter(Filter);
-        int count = (int)Math.Ceiling((gate + Envelope.Release) * Synthesiser.SampleRate);
-        double totalGain = Gain * gain;
-        for (int i = 0; i < count; i++)
-        {
-            double t = i / (double)Synthesiser.SampleRate;
-            float value = oscillator.Next(FrequencyAt(t) * pitchScale);
-            if (filter is not null)
-            {
-                value = filter.Process(value, t);
-            }
-            mix[(start + i) % mix.Length] += (float)(value * Envelope.Level(t, gate) * totalGain);
-        }
+        var sound = new float[SampleCount(gate)];
+        Oscillator.Fill(sound, Wave, Width, Frequencies(sound.Length, pitchScale), seed);
+        Filter?.Apply(sound);
+        Envelope.Apply(sound, gate);
+        return sound;
     }
 
-    private double FrequencyAt(double t)
+    /// <summary>Samples the layer lasts when held for <paramref name="gate"/> seconds, release included.</summary>
+    internal int SampleCount(double gate) => (int)Math.Ceiling((gate + Envelope.Release) * Synthesiser.SampleRate);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private double[] Frequencies(int count, double pitchScale)
     {
-        double frequency = Slides.Count == 0 ? Freq : Glide.At(Freq, Slides, t);
-        return Vibrato is null
-            ? frequency
-            : frequency * Math.Pow(2, Vibrato.Depth / 12 * Math.Sin(2 * Math.PI * Vibrato.Rate * t));
+        var frequencies = new double[count];
+        Glide.Fill(frequencies, Freq, Slides);
+        double vibratoDepth = Vibrato is null ? 0 : Vibrato.Depth / 12 * Math.Log(2);
+        for (int i = 0; i < count; i++)
+        {
+            double wobble = vibratoDepth == 0 ? 1 : Math.Exp(vibratoDepth * SineTable.Sin(Vibrato.Rate * i / Synthesiser.SampleRate));
+            frequencies[i] *= pitchScale * wobble;
+        }
+        return frequencies;
     }
 
     internal void Validate(bool inInstrument)
@@ -60,7 +59,8 @@ public sealed record Layer
         Filter?.Validate();
         Recipe.Require(Vibrato is null || (Vibrato.Rate >= 0 && Math.Abs(Vibrato.Depth) <= 24), "vibrato rate must not be negative and depth at most 24 semitones");
         Recipe.Require(double.IsFinite(Gain), "gain must be a number");
-        Recipe.Require(Offset >= 0, "offset must not be negative");
-        Recipe.Require(Duration is null ? inInstrument : Duration > 0, "duration must be above 0");
+        Recipe.Require(Offset is >= 0 and <= Synthesiser.MaxSeconds, $"offset must be from 0 to {Synthesiser.MaxSeconds} s");
+        Recipe.Require(Duration is not null || inInstrument, "needs a duration");
+        Recipe.Require(Duration is null or > 0 and <= Synthesiser.MaxSeconds, $"duration must be above 0 and at most {Synthesiser.MaxSeconds} s");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Purrzzle.Engine.Audio.Synth;
 
@@ -7,7 +8,7 @@ internal sealed class Noise
 {
     // Pink noise sums rows of held white values; row k is redrawn every 2^(k+1) samples.
     private readonly float[] pinkRows = new float[8];
-    private float pinkSum;
+    private double pinkSum;
     private uint pinkCounter;
     private uint state;
 
@@ -22,6 +23,7 @@ internal sealed class Noise
     }
 
     /// <summary>Uniform in [-1, 1] (xorshift32).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float White()
     {
         state ^= state << 13;
@@ -30,15 +32,18 @@ internal sealed class Noise
         return (float)(state / (double)uint.MaxValue * 2 - 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Pink()
     {
         int row = BitOperations.TrailingZeroCount(++pinkCounter);
         if (row < pinkRows.Length)
         {
-            pinkSum += -pinkRows[row] + (pinkRows[row] = White());
+            pinkSum -= pinkRows[row];
+            pinkRows[row] = White();
+            pinkSum += pinkRows[row];
         }
         // Nine uniform values over 3 gives the same RMS as white noise.
-        return (pinkSum + White()) / 3f;
+        return (float)(pinkSum + White()) / 3f;
     }
 
     /// <summary>Next value of the generator as a seed for another noise source.</summary>

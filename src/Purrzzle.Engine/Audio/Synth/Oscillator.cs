@@ -1,46 +1,53 @@
+using System.Runtime.CompilerServices;
+
 namespace Purrzzle.Engine.Audio.Synth;
 
-/// <summary>A phase-accumulating oscillator; band-limited edges keep square and saw from aliasing harshly.</summary>
-internal sealed class Oscillator
+/// <summary>Waveform generators; band-limited edges keep square and saw from aliasing harshly.</summary>
+internal static class Oscillator
 {
-    private readonly Waveform wave;
-    private readonly double width;
-    private readonly Noise noise;
-    private double phase;
-
-    public Oscillator(Waveform wave, double width, uint seed)
+    /// <summary>Fills <paramref name="output"/> with the wave at the given per-sample frequencies.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Fill(Span<float> output, Waveform wave, double width, ReadOnlySpan<double> frequencies, uint seed)
     {
-        this.wave = wave;
-        this.width = width;
-        noise = wave is Waveform.WhiteNoise or Waveform.PinkNoise ? new Noise(seed) : null;
-    }
-
-    public float Next(double frequency)
-    {
-        double step = frequency / Synthesiser.SampleRate;
-        double value = wave switch
+        if (wave is Waveform.WhiteNoise or Waveform.PinkNoise)
         {
-            Waveform.Sine => Math.Sin(2 * Math.PI * phase),
-            Waveform.Triangle => 1 - 4 * Math.Abs(phase - 0.5),
-            Waveform.Saw => 2 * phase - 1 - Blep(phase, step),
-            Waveform.Square => Pulse(step),
-            Waveform.WhiteNoise => noise.White(),
-            _ => noise.Pink(),
-        };
-        phase += step;
-        phase -= Math.Floor(phase);
-        return (float)value;
+            var noise = new Noise(seed);
+            for (int i = 0; i < output.Length; i++)
+            {
+                output[i] = wave == Waveform.WhiteNoise ? noise.White() : noise.Pink();
+            }
+            return;
+        }
+        double phase = 0;
+        for (int i = 0; i < output.Length; i++)
+        {
+            // Anything above half the sample rate would only alias, and the phase wrap relies on small steps.
+            double step = Math.Min(frequencies[i] / Synthesiser.SampleRate, 0.5);
+            output[i] = (float)(wave switch
+            {
+                Waveform.Sine => SineTable.Sin(phase),
+                Waveform.Triangle => 1 - 4 * Math.Abs(phase - 0.5),
+                Waveform.Saw => 2 * phase - 1 - Blep(phase, step),
+                _ => Pulse(phase, width, step),
+            });
+            phase += step;
+            if (phase >= 1)
+            {
+                phase -= 1;
+            }
+        }
     }
 
-    private double Pulse(double step)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Pulse(double phase, double width, double step)
     {
-        double edgeDown = phase - width;
-        double raw = phase < width ? 1 : -1;
-        // Centre the wave so narrow pulses carry no DC offset.
-        return raw - (2 * width - 1) + Blep(phase, step) - Blep(edgeDown - Math.Floor(edgeDown), step);
+        double sinceFall = phase < width ? phase - width + 1 : phase - width;
+        // Centred, so narrow pulses carry no DC offset.
+        return (phase < width ? 1 : -1) - (2 * width - 1) + Blep(phase, step) - Blep(sinceFall, step);
     }
 
     /// <summary>Polynomial correction that rounds a unit step at phase 0 over one sample either side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double Blep(double t, double step)
     {
         if (t < step)

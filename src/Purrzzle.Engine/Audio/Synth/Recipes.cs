@@ -1,7 +1,7 @@
 namespace Purrzzle.Engine.Audio.Synth;
 
 /// <summary>How to make one clip: layers of sound, note sequences played on instruments, or both.</summary>
-public sealed record ClipRecipe
+public sealed record ClipRecipe : IRecipe
 {
     /// <summary>Master gain, applied before the soft limiter.</summary>
     public double Gain { get; init; } = 1;
@@ -13,7 +13,7 @@ public sealed record ClipRecipe
     /// <summary>A loop lasts whole bars and its tails wrap round to its start, so it repeats seamlessly.</summary>
     public bool Loop { get; init; }
 
-    internal void Validate()
+    public void Validate()
     {
         Recipe.Require(double.IsFinite(Gain), "gain must be a number");
         Recipe.Require(Layers is not null && Voices is not null, "layers and voices must be lists");
@@ -42,11 +42,11 @@ public sealed record Voice
 }
 
 /// <summary>Layers written for the note A4; each note of a voice plays them transposed.</summary>
-public sealed record Instrument
+public sealed record Instrument : IRecipe
 {
     public IReadOnlyList<Layer> Layers { get; init; } = [];
 
-    internal void Validate()
+    public void Validate()
     {
         Recipe.Require(Layers is { Count: > 0 }, "has no layers");
         foreach (Layer layer in Layers)
@@ -59,6 +59,13 @@ public sealed record Instrument
 
 /// <summary>A recipe that cannot be made; the message says what is wrong with it.</summary>
 public sealed class RecipeException(string message) : Exception(message);
+
+/// <summary>Something read from the recipe file that can tell whether it makes sense.</summary>
+public interface IRecipe
+{
+    /// <exception cref="RecipeException">The recipe asks for something that cannot be made.</exception>
+    void Validate();
+}
 
 internal static class Recipe
 {

@@ -63,34 +63,40 @@ public sealed class SoundBank
                 log("sounds: the recipe file is not a JSON object");
                 return new SoundBank(clips);
             }
-            var instruments = new Dictionary<string, Instrument>();
             foreach (JsonProperty section in root.EnumerateObject())
             {
-                switch (section.Name)
+                if (section.Name is not ("instruments" or "clips"))
                 {
-                    case "instruments":
-                        ReadEach(section.Value, "instrument", log, (name, element) =>
-                        {
-                            Instrument instrument = Read<Instrument>(element);
-                            instrument.Validate();
-                            instruments[name] = instrument;
-                        });
-                        break;
-                    case "clips":
-                        break;
-                    default:
-                        log($"sounds: unknown section '{section.Name}' ignored");
-                        break;
+                    log($"sounds: unknown section '{section.Name}' ignored");
                 }
             }
-            if (root.TryGetProperty("clips", out JsonElement clipSection))
+            var instruments = new Dictionary<string, Instrument>();
+            if (root.TryGetProperty("instruments", out JsonElement instrumentSection))
             {
-                ReadEach(clipSection, "clip", log, (name, element) =>
-                    clips[name] = Synthesiser.Render(name, Read<ClipRecipe>(element), instruments));
+                foreach ((string name, Instrument instrument) in ReadEach(instrumentSection, "instrument", log, Read<Instrument>))
+                {
+                    instruments[name] = instrument;
+                }
             }
-            else
+            if (!root.TryGetProperty("clips", out JsonElement clipSection))
             {
                 log("sounds: the recipe file has no clips");
+                return new SoundBank(clips);
+            }
+            // Clips are independent, so they are synthesised side by side; the results keep the file's order.
+            var recipes = ReadEach(clipSection, "clip", log, Read<ClipRecipe>);
+            var results = new (AudioClip Clip, string Error)[recipes.Count];
+            Parallel.For(0, recipes.Count, i => results[i] = TryRender(recipes[i].Name, recipes[i].Recipe, instruments));
+            for (int i = 0; i < results.Length; i++)
+            {
+                if (results[i].Clip is { } clip)
+                {
+                    clips[clip.Name] = clip;
+                }
+                else
+                {
+                    log($"sounds: clip '{recipes[i].Name}' skipped: {results[i].Error}");
+                }
             }
         }
         catch (JsonException e)
@@ -100,13 +106,26 @@ public sealed class SoundBank
         return new SoundBank(clips);
     }
 
-    /// <summary>Runs <paramref name="make"/> on each named entry, logging and skipping the ones that fail.</summary>
-    private static void ReadEach(JsonElement section, string kind, Action<string> log, Action<string, JsonElement> make)
+    private static (AudioClip, string) TryRender(string name, ClipRecipe recipe, IReadOnlyDictionary<string, Instrument> instruments)
     {
+        try
+        {
+            return (Synthesiser.Render(name, recipe, instruments), null);
+        }
+        catch (Exception e)
+        {
+            return (null, OneLine(e.Message));
+        }
+    }
+
+    /// <summary>Reads each named entry of a section, logging and leaving out the ones that cannot be read.</summary>
+    private static List<(string Name, T Recipe)> ReadEach<T>(JsonElement section, string kind, Action<string> log, Func<JsonElement, T> read)
+    {
+        var entries = new List<(string, T)>();
         if (section.ValueKind != JsonValueKind.Object)
         {
             log($"sounds: {kind}s must be a JSON object of named recipes");
-            return;
+            return entries;
         }
         var seen = new HashSet<string>();
         foreach (JsonProperty entry in section.EnumerateObject())
@@ -118,17 +137,22 @@ public sealed class SoundBank
             }
             try
             {
-                make(entry.Name, entry.Value);
+                entries.Add((entry.Name, read(entry.Value)));
             }
             catch (Exception e)
             {
                 log($"sounds: {kind} '{entry.Name}' skipped: {OneLine(e.Message)}");
             }
         }
+        return entries;
     }
 
-    private static T Read<T>(JsonElement element) where T : class =>
-        element.Deserialize<T>(JsonOptions) ?? throw new RecipeException("is empty");
+    private static T Read<T>(JsonElement element) where T : class, IRecipe
+    {
+        T recipe = element.Deserialize<T>(JsonOptions) ?? throw new RecipeException("is empty");
+        recipe.Validate();
+        return recipe;
+    }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 }

@@ -15,7 +15,7 @@ public static class Synthesiser
     private readonly record struct PlacedLayer(Layer Layer, double Start, double Gate, double PitchScale, double Gain)
     {
         public int StartSample => (int)Math.Round(Start * SampleRate);
-        public int EndSample => StartSample + (int)Math.Ceiling((Gate + Layer.Envelope.Release) * SampleRate);
+        public int EndSample => StartSample + Layer.SampleCount(Gate);
     }
 
     /// <exception cref="RecipeException">The recipe asks for something that cannot be made.</exception>
@@ -55,12 +55,40 @@ public static class Synthesiser
         Recipe.Require(length <= MaxSeconds * SampleRate, $"would last more than {MaxSeconds} s");
         var samples = new float[length];
         var seeds = new Noise(StableHash(name));
+        // A tone played again at the same pitch and length sounds the same, so it is made once;
+        // noise is made afresh each time so that repeats do not sound copied.
+        var made = new Dictionary<(Layer, double, double), float[]>();
         foreach (PlacedLayer p in placed)
         {
-            p.Layer.Render(samples, p.StartSample, p.Gate, p.PitchScale, p.Gain, seeds.NextSeed());
+            uint seed = seeds.NextSeed();
+            var key = (p.Layer, p.Gate, p.PitchScale);
+            if (!made.TryGetValue(key, out float[] sound))
+            {
+                sound = p.Layer.Render(p.Gate, p.PitchScale, seed);
+                if (p.Layer.Wave is not (Waveform.WhiteNoise or Waveform.PinkNoise))
+                {
+                    made[key] = sound;
+                }
+            }
+            AddWrapped(samples, p.StartSample, sound, (float)(p.Layer.Gain * p.Gain));
         }
         Finish(samples, (float)recipe.Gain, fadeEdges: !recipe.Loop);
         return new AudioClip(name, samples, SampleRate);
+    }
+
+    /// <summary>Mixes <paramref name="sound"/> in from <paramref name="start"/>; what runs past the end wraps round to the start.</summary>
+    private static void AddWrapped(float[] mix, int start, float[] sound, float gain)
+    {
+        for (int done = 0; done < sound.Length;)
+        {
+            int at = (start + done) % mix.Length;
+            int chunk = Math.Min(sound.Length - done, mix.Length - at);
+            for (int i = 0; i < chunk; i++)
+            {
+                mix[at + i] += sound[done + i] * gain;
+            }
+            done += chunk;
+        }
     }
 
     private static int WholeBarsInSamples(double seconds, double barSeconds)
