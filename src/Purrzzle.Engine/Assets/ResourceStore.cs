@@ -17,7 +17,7 @@ public sealed class ResourceStore
 
     public ResourceStore(string assetsDir)
     {
-        AssetsDir = assetsDir == null ? null : Path.GetFullPath(assetsDir);
+        AssetsDir = assetsDir == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsDir));
         ResourcesDir = AssetsDir == null ? null : Path.Combine(AssetsDir, "Resources");
     }
 

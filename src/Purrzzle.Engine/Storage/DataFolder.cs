@@ -5,7 +5,8 @@ namespace Purrzzle.Engine.Storage;
 /// <summary>The game's persistent data folder: settings, logs and pictures it writes.</summary>
 public sealed class DataFolder
 {
-    public DataFolder(string root) => Root = root == null ? null : Path.GetFullPath(root);
+    // Without a trailing separator, or no name would be found inside it.
+    public DataFolder(string root) => Root = root == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public string Root { get; }
 
