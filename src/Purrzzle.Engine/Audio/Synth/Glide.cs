@@ -44,7 +44,7 @@ internal static class Glide
         {
             Recipe.Require(slide is not null, $"{what} slide is empty");
             Recipe.Require(slide.To > 0 && slide.To <= highest, $"{what} slide target must be above 0 and at most {highest} Hz");
-            Recipe.Require(slide.Time > 0, $"{what} slide time must be above 0");
+            Recipe.Require(slide.Time is > 0 and <= Synthesiser.MaxSeconds, $"{what} slide time must be above 0 and at most {Synthesiser.MaxSeconds} s");
         }
     }
 }

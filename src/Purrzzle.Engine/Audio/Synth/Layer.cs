@@ -57,7 +57,8 @@ public sealed record Layer
         Recipe.Require(Envelope is not null, "envelope is empty");
         Envelope.Validate();
         Filter?.Validate();
-        Recipe.Require(Vibrato is null || (Vibrato.Rate >= 0 && Math.Abs(Vibrato.Depth) <= 24), "vibrato rate must not be negative and depth at most 24 semitones");
+        Recipe.Require(Vibrato is null || (Vibrato.Rate is >= 0 and <= 100 && Math.Abs(Vibrato.Depth) <= 24),
+            "vibrato rate must be from 0 to 100 Hz and depth at most 24 semitones");
         Recipe.Require(double.IsFinite(Gain), "gain must be a number");
         Recipe.Require(Offset is >= 0 and <= Synthesiser.MaxSeconds, $"offset must be from 0 to {Synthesiser.MaxSeconds} s");
         Recipe.Require(Duration is not null || inInstrument, "needs a duration");

@@ -35,6 +35,7 @@ public static class Synthesiser
             Instrument instrument = null;
             Recipe.Require(voice.Instrument is not null && instruments?.TryGetValue(voice.Instrument, out instrument) == true,
                 $"voice plays unknown instrument '{voice.Instrument}'");
+            instrument.Validate();
             NoteSequence sequence = NoteSequence.Parse(voice.Notes);
             foreach (Note note in sequence.Notes)
             {
