@@ -32,10 +32,11 @@ public sealed class PlayScreen
 
         var view = Kit.Node(Canvas, "GameManager", 0, RoomY, RoomWidth, RoomHeight);
         view.AddComponent<Mask>();
-        view.AddComponent<AudioSource>();
-        view.AddComponent<UseItemManager>();
-        view.AddComponent<RectangleBannerManager>();
+        // The controller starts first: it shows the room panel the others look into.
         var gm = Manager = view.AddComponent<GameManager>();
+        view.AddComponent<UseItemManager>();
+        view.AddComponent<AudioSource>();
+        view.AddComponent<RectangleBannerManager>();
         gm.GetNekoClip = Kit.Sound("Chime");
         gm.GetItemClip = Kit.Sound("ItemGet");
         gm.GameOverClip = Kit.Sound("GameOver");
