@@ -132,6 +132,31 @@ public class LifecycleTests
         Assert.Equal(new[] { "Cat.OnEnable", "Cat.Update" }, Take());
     }
 
+    private sealed class HideOnEnable : Behaviour
+    {
+        protected override void OnEnable() => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void An_object_hidden_by_its_first_behaviour_does_not_turn_on_the_others()
+    {
+        using var t = new TestWorld();
+        GameObject cat = null;
+        t.Load(_ =>
+        {
+            cat = new GameObject("Cat");
+            cat.AddComponent<HideOnEnable>();
+            cat.AddComponent(new Probe(_log));
+        });
+        t.Step();
+        cat.SetActive(true);
+        t.Step();
+
+        Assert.False(cat.activeSelf);
+        Assert.False(cat.GetComponent<Probe>().isActiveAndEnabled);
+        Assert.Empty(Take());
+    }
+
     [Fact]
     public void A_component_added_at_run_time_wakes_at_once_and_starts_in_the_next_frame()
     {

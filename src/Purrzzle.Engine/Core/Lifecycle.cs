@@ -30,10 +30,11 @@ public sealed class Lifecycle
     public void Sync(GameObject go, bool recurse = true)
     {
         if (_suspended > 0 || go.IsDestroyed) return;
-        bool active = go.activeInHierarchy;
         foreach (var c in go.components.ToArray())
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
+            // Read afresh for each one: an earlier behaviour's Awake or OnEnable may have hidden the object.
+            bool active = go.activeInHierarchy;
             if (active && !b.awoken)
             {
                 b.awoken = true;
