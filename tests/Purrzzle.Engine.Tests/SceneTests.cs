@@ -40,6 +40,20 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_object_made_persistent_while_its_scene_is_built_still_wakes()
+    {
+        using var t = new TestWorld();
+        t.Load(_ =>
+        {
+            var music = new GameObject("Music");
+            music.AddComponent(new Probe(_log));
+            GameObject.DontDestroyOnLoad(music);
+        });
+        t.Step();
+        Assert.Equal(new[] { "Music.Awake", "Music.OnEnable", "Music.Start", "Music.Update" }, _log);
+    }
+
+    [Fact]
     public void An_unknown_scene_logs_an_error_and_changes_nothing_else()
     {
         using var t = new TestWorld();

@@ -71,7 +71,8 @@ public sealed class SceneManager
         try { build(Active); }
         catch (Exception e) when (!World.RethrowFaults) { Log.Error($"Building scene \"{name}\" failed: {e}"); }
         finally { _world.Lifecycle.Resume(); }
-        foreach (var root in Active.roots.ToArray()) _world.Lifecycle.Sync(root.gameObject);
+        // Persistent roots too: the builder may have made some of its objects persistent (waking is idempotent).
+        foreach (var root in AllRoots().ToArray()) _world.Lifecycle.Sync(root.gameObject);
         Loaded?.Invoke(Active);
     }
 
