@@ -4,11 +4,30 @@ namespace Purrzzle.Engine.Tests;
 
 public class ResourceStoreTests
 {
-    private static void WriteSvg(TestWorld t, string relative, string attributes)
+    private static void WriteSvg(TestWorld t, string relative, string attributes, string prolog = "")
     {
         var file = Path.Combine(t.AssetsDir, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, $"<svg xmlns=\"http://www.w3.org/2000/svg\" {attributes}><rect width=\"1\" height=\"1\"/></svg>");
+        File.WriteAllText(file, $"{prolog}<svg xmlns=\"http://www.w3.org/2000/svg\" {attributes}><rect width=\"1\" height=\"1\"/></svg>");
+    }
+
+    [Fact]
+    public void A_sprite_with_a_document_type_line_loads_without_reading_the_dtd()
+    {
+        using var t = new TestWorld();
+        WriteSvg(t, "Resources/Bg.svg", "width=\"10\" height=\"20\"",
+            "<?xml version=\"1.0\"?>\n<!DOCTYPE svg PUBLIC \"-//W3C//DTD SVG 1.1//EN\" \"http://www.w3.org/Graphics/SVG/1.1/DTD/svg11.dtd\">\n");
+        var sprite = t.World.Resources.LoadSprite("Bg");
+        Assert.Equal((10f, 20f), (sprite?.Width, sprite?.Height));
+    }
+
+    [Fact]
+    public void A_sprite_that_is_not_xml_is_logged_and_null()
+    {
+        using var t = new TestWorld();
+        WriteSvg(t, "Resources/Broken.svg", "width=\"10\"", "<<");
+        Assert.Null(t.World.Resources.LoadSprite("Broken"));
+        Assert.Single(t.Logs);
     }
 
     [Theory]

@@ -71,7 +71,8 @@ public sealed class ResourceStore
     {
         try
         {
-            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            // A document type line is common in exported SVG: skip it, never fetch or expand it.
+            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             reader.MoveToContent();
             float w = Number(reader.GetAttribute("width")), h = Number(reader.GetAttribute("height"));
             if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } vb)
