@@ -65,7 +65,7 @@ public static class CommandLine
         sb.AppendLine("                     save the frame as PNG and exit");
         sb.AppendLine("  --play SCRIPT      run a scripted playthrough (headless unless --window)");
         sb.AppendLine("  --window           show the window during --play");
-        sb.AppendLine("  --headless         run without a window");
+        sb.AppendLine("  --headless         run without a window (pictures come from the software renderer)");
         sb.AppendLine("  --size WxH         window and screenshot size in pixels (default 540x960)");
         sb.AppendLine("  --help             show this help");
         sb.AppendLine();

@@ -60,11 +60,6 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText);
             return ExitOk;
         }
-        if (options.Screenshot != null && options.Headless)
-        {
-            Console.Error.WriteLine("Purrzzle: --screenshot draws with the graphics device and needs a window; drop --headless (use xvfb-run on a machine without a display)");
-            return ExitUsage;
-        }
         return Run(options);
     }
 
@@ -122,7 +117,7 @@ public static class Program
         ApplyDeviceOptions(world, options);
         text.LanguageHint = world.Device.SystemLanguage.ToString();
 
-        if (options.RunsHeadless) return HeadlessHost.Run(world, options);
+        if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text));
 
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         StartGame(world, options);
@@ -142,14 +137,35 @@ public static class Program
     }
 }
 
-/// <summary>Runs the world without a window: fixed 1/60 s frames, silent audio, no drawing.</summary>
+/// <summary>
+/// Runs the world without a window: fixed 1/60 s frames, silent audio. Pictures (--screenshot, a play
+/// script's screenshot lines) are drawn by the software renderer.
+/// </summary>
 public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60;
 
-    public static int Run(World world, DesktopOptions options)
+    public static int Run(World world, DesktopOptions options, SoftwareRenderer renderer)
     {
+        if (options.Width is int w && options.Height is int h) world.Screen.SetWindowSize(w, h);
         Program.StartGame(world, options);
+        var list = new Purrzzle.Engine.Rendering.DrawList();
+        var overlay = new List<Purrzzle.Engine.Rendering.OverlayCommand>();
+        bool Shoot(string path)
+        {
+            world.Render(list);
+            world.RenderOverlay(overlay);
+            return renderer.SavePng(path, world.Screen, list, overlay);
+        }
+
+        if (options.Screenshot != null)
+        {
+            for (float t = 0; t < DesktopGame.ScreenshotSettleSeconds - 1e-4f; t += FrameTime) world.Step(FrameTime);
+            bool ok = Shoot(options.Screenshot);
+            Program.StopGame(world);
+            return ok ? Program.ExitOk : Program.ExitFailure;
+        }
+
         IPlayDriver driver = null;
         if (options.Play != null)
         {
@@ -164,11 +180,7 @@ public static class HeadlessHost
                 Options = options,
                 ScriptPath = options.Play,
                 Windowed = false,
-                Screenshot = path =>
-                {
-                    DesktopLog.WarnOnce("headless-shot", "a headless run cannot draw: screenshot skipped (use --window under xvfb-run)");
-                    return false;
-                },
+                Screenshot = Shoot,
             });
         }
         int code = Program.ExitOk;

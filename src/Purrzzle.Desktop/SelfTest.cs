@@ -80,6 +80,17 @@ internal static class SelfTest
 
         var world = new World(new WorldOptions { AssetsDir = assetsDir, DataDir = dataDir, Headless = false });
         Program.ApplyDeviceOptions(world, options);
+        if (options.RunsHeadless)
+        {
+            // The same card through the software renderer (no graphics device).
+            if (options.Width is int w && options.Height is int h) world.Screen.SetWindowSize(w, h);
+            var list = new DrawList();
+            var overlay = new List<OverlayCommand>();
+            Build(list, overlay, world, text, card, stripes, lines, cat, 0);
+            bool ok = new SoftwareRenderer(svg, text).SavePng(options.Screenshot ?? "selftest.png", world.Screen, list, overlay);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+            return ok ? 0 : 1;
+        }
         float time = 0;
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         game.FrameSource = (list, overlay) =>

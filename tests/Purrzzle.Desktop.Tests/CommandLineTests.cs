@@ -2,6 +2,8 @@ using Purrzzle.Desktop;
 
 namespace Purrzzle.Desktop.Tests;
 
+/// <summary>Runs Program.Main, which touches the process-wide console.</summary>
+[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
     public static TheoryData<string, DesktopOptions> Good => new()
@@ -86,4 +88,11 @@ public class CommandLineTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
+
+/// <summary>Tests that change process-wide state (the console, the current world) run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "process-wide";
 }
