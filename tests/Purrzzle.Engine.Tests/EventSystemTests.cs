@@ -168,5 +168,12 @@ public class EventSystemTests
         t.Tap(new Vector2(300 + 15, 200 - 15));
         t.Tap(new Vector2(300 + 25, 200));
         Assert.Equal(new[] { "Hand" }, _clicks);
+
+        var hand = GameObject.Find("Hand");
+        Assert.True(Vector2.Distance(new Vector2(300, 200), EventSystem.CanvasCenter(hand)) < 1e-3f);
+        hand.transform.Pivot = new Vector2(0, 0);
+        Assert.True(Vector2.Distance(new Vector2(300 - 20, 200 + 20), EventSystem.CanvasCenter(hand)) < 1e-3f);
+        t.Tap(EventSystem.CanvasCenter(hand));
+        Assert.Equal(2, _clicks.Count);
     }
 }

@@ -46,6 +46,15 @@ public class SequenceTests
             Note("after");
         }
 
+        public bool open;
+
+        public IEnumerator<Wait> UntilOpen()
+        {
+            Note("waiting");
+            yield return Wait.Until(() => open);
+            Note("open");
+        }
+
         public void Ring() => Note("ring");
         public void Cancel() => CancelInvoke("Ring");
     }
@@ -96,6 +105,18 @@ public class SequenceTests
         stage.StartCoroutine("Nested");
         t.Step(3);
         Assert.Equal(new[] { "outer@1", "f0@1", "f1@2", "f2@3", "after@3" }, stage.log);
+    }
+
+    [Fact]
+    public void A_wait_for_a_condition_resumes_in_the_first_frame_it_holds()
+    {
+        using var t = new TestWorld();
+        var stage = Load(t);
+        stage.StartCoroutine("UntilOpen");
+        t.Step(5);
+        stage.onUpdate = () => stage.open = true;
+        t.Step();
+        Assert.Equal(new[] { "waiting@1", "open@7" }, stage.log);
     }
 
     [Fact]
