@@ -53,6 +53,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private bool _screenshotDone;
     private volatile bool _exitRequested;
+    private readonly Stopwatch _work = new();
+    private long _frames;
+    private double _updateSeconds, _drawSeconds, _worstFrame;
 
     /// <summary>Replaces the world's drawing (used by the renderer self-test).</summary>
     public Action<DrawList, List<OverlayCommand>> FrameSource { get; set; }
@@ -106,6 +109,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => _world.SetFocus(true);
         Deactivated += (_, _) => OnFocusLost();
         Exiting += (_, _) => SaveWindow();
+        if (_options.Debug) Exiting += (_, _) => LogStats();
         TouchPanel.EnableMouseTouchPoint = false;
         TouchPanel.EnableMouseGestures = false;
         UpdateTouchDisplay();
@@ -158,6 +162,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         if (_exitRequested) { Exit(); return; }
+        _work.Restart();
         ReadKeyboard();
         ReadTouch(gameTime.TotalGameTime.TotalSeconds);
         ReadMouse(gameTime.TotalGameTime.TotalSeconds);
@@ -171,6 +176,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         _world.Step(dt);
         (Audio.Output as MonoGameAudioOutput)?.Update();
+        _updateSeconds += _work.Elapsed.TotalSeconds;
         if (_world.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -178,8 +184,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         SyncScreen();
+        var drawStart = _work.Elapsed.TotalSeconds;
         BuildFrame();
         _renderer.Draw(_world.Screen, _drawList, _overlay);
+        double frame = _work.Elapsed.TotalSeconds;
+        _drawSeconds += frame - drawStart;
+        if (_frames++ > 10) _worstFrame = Math.Max(_worstFrame, frame);
         while (_screenshots.Count > 0)
         {
             var (path, done) = _screenshots.Dequeue();
@@ -428,6 +438,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return x + Math.Min(w, 100) > 0 && y >= 0 && x < mode.Width - 40 && y < mode.Height - 40;
         }
         catch (Exception) { return false; }
+    }
+
+    /// <summary>Frame costs of this run (--debug): CPU time of update and draw per frame, not counting the wait for the display.</summary>
+    private void LogStats()
+    {
+        if (_frames == 0 || _renderer == null) return;
+        DesktopLog.Info($"{_frames} frames: update {1000 * _updateSeconds / _frames:0.00} ms, draw {1000 * _drawSeconds / _frames:0.00} ms a frame (worst frame {1000 * _worstFrame:0.0} ms), " +
+                        $"{_renderer.LastDrawCalls} draw calls, {_renderer.SpriteTextureCount} sprite and {_renderer.TextTextureCount} text textures, {_renderer.Rasterizations} sprite rasterisations");
     }
 
     private void SaveWindow()
