@@ -46,8 +46,6 @@ public sealed class TestWorld : IDisposable
         for (int i = 0; i < frames; i++) World.Step(Frame);
     }
 
-    public long FrameCount => World.Time.frameCount;
-
     /// <summary>Press and release at a canvas point, one frame each.</summary>
     public void Tap(Vector2 canvas) => Tap(canvas, canvas);
 
