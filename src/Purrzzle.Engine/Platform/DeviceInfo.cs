@@ -27,10 +27,14 @@ public sealed class DeviceInfo
 
     public static SystemLanguage FromOs()
     {
-        var env = Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LC_MESSAGES")
-                  ?? Environment.GetEnvironmentVariable("LANG");
-        if (!string.IsNullOrEmpty(env) && env != "C" && env != "POSIX") return Parse(env.Split('.')[0]) ?? SystemLanguage.Unknown;
-        return Parse(CultureInfo.CurrentUICulture.Name) ?? SystemLanguage.English;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var locale = Environment.GetEnvironmentVariable(name)?.Split('.', '@')[0];
+            if (string.IsNullOrEmpty(locale)) continue;
+            if (locale is "C" or "POSIX") break; // no language chosen: the culture decides
+            return Parse(locale) ?? SystemLanguage.Unknown;
+        }
+        return Parse(CultureInfo.CurrentUICulture.Name) is { } lang and not SystemLanguage.Unknown ? lang : SystemLanguage.English;
     }
 
     /// <summary>Reads a language name ("Japanese", "ChineseSimplified") or a locale tag ("ja", "zh-Hant", "pt_BR").</summary>
