@@ -107,13 +107,23 @@ public sealed class TextLayoutEngine : ITextMeasurer, IDisposable
             int lastFit = -1;
             ShapedLine lastFitShape = null;
             while (bi < breaks.Count && breaks[bi] <= start) bi++;
-            int k = bi;
-            for (; k < breaks.Count; k++)
+            // The rest of the paragraph often fits at once; otherwise binary-search the last break that fits
+            // (widths grow with the text), so a line costs a few shapings, not one per break.
+            int k = breaks.Count - 1;
+            var whole = Shape(TrimEnd(p[start..]), size, bold);
+            if (whole.Width <= maxWidth + 0.01f) { lastFit = p.Length; lastFitShape = whole; }
+            else
             {
-                var candidate = TrimEnd(p[start..breaks[k]]);
-                var s = Shape(candidate, size, bold);
-                if (s.Width <= maxWidth + 0.01f || candidate.Length == 0) { lastFit = breaks[k]; lastFitShape = s; }
-                else break;
+                int lo = bi, hi = breaks.Count - 2; // breaks[^1] (the paragraph end) is known not to fit
+                while (lo <= hi)
+                {
+                    int mid = (lo + hi) >> 1;
+                    var candidate = TrimEnd(p[start..breaks[mid]]);
+                    var sh = Shape(candidate, size, bold);
+                    if (sh.Width <= maxWidth + 0.01f || candidate.Length == 0) { lastFit = breaks[mid]; lastFitShape = sh; lo = mid + 1; }
+                    else hi = mid - 1;
+                }
+                k = lo;
             }
             if (lastFit < 0)
             {
