@@ -167,6 +167,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadTouch(gameTime.TotalGameTime.TotalSeconds);
         ReadMouse(gameTime.TotalGameTime.TotalSeconds);
 
+        // A watched play replays exactly as it does headless: fixed 1/60 s frames, paced at 60 a second.
+        if (_playDriver != null) dt = HeadlessHost.FrameTime;
         if (_playDriver != null && !_playDriver.Tick(dt))
         {
             ExitCode = _playDriver.ExitCode;
@@ -420,7 +422,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void LimitFrameRate()
     {
         // Without a working vertical sync (a virtual display) the loop would spin: keep it near 120 frames a second.
-        const double minFrame = 1.0 / 120;
+        double minFrame = _playDriver != null ? HeadlessHost.FrameTime : 1.0 / 120;
         if (_frameClock.IsRunning)
         {
             double left = minFrame - _frameClock.Elapsed.TotalSeconds;

@@ -31,8 +31,8 @@ public static class Program
 
     /// <summary>
     /// Creates the driver of a scripted play (--play SCRIPT). The shell ticks it once a frame before
-    /// stepping the world: headless with a fixed 1/60 s step, or in the window (--window) with the real
-    /// frame time. Null means no play driver has been hooked in yet.
+    /// stepping the world by a fixed 1/60 s, headless as fast as it can, or in the window (--window) at
+    /// 60 frames a second, so that a watched play is the same play. Null means no play driver has been hooked in yet.
     /// </summary>
     public static Func<PlayContext, IPlayDriver> CreatePlayDriver = context => new ScriptPlayDriver(context);
 

@@ -19,8 +19,8 @@ public sealed class PlayContext
 
 /// <summary>
 /// Drives a scripted play: the shell calls <see cref="Tick"/> once a frame before <see cref="World.Step"/>,
-/// with the frame time it will step; when it returns false the play is over and the process exits with
-/// <see cref="ExitCode"/>.
+/// with the frame time it will step (always 1/60 s, in the window too); when it returns false the play is
+/// over and the process exits with <see cref="ExitCode"/>.
 /// </summary>
 public interface IPlayDriver
 {
