@@ -42,6 +42,7 @@ public static class RoomCatalog
     private static readonly Dictionary<string, IRoom> Built = new IRoom[]
     {
         new FukuroRoom(),
+        new EhonRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
