@@ -38,5 +38,7 @@ public static class ShellScenes
         var canvas = Canvas.Create().transform;
         Kit.Fill(canvas, "Black", Color.Black, 0, 0, 1080, 1920);
         new GameObject("BlackHub").AddComponent<BlackHub>();
+        // A run started here (--scene BlackHub) needs a fade controller to reach the ending.
+        AddPersistentObjects();
     }
 }
