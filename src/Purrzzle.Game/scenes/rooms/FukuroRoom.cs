@@ -20,10 +20,10 @@ public sealed class FukuroRoom : IRoom
         var wall = room.Wall(0);
         Kit.Image(wall, "Background", "Rooms/Fukuro/Wall").raycastTarget = false;
 
-        var cat = Kit.Image(wall, "Neko", "Cat/Sit", 40, -380);
+        var cat = Kit.Image(wall, "Neko", "Cat/Sit", 40, -373);
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
 
-        var bag = Kit.Image(wall, "Fukuro", "Rooms/Fukuro/Bag", 40, -330);
+        var bag = Kit.Image(wall, "Fukuro", "Rooms/Fukuro/Bag", 40, -340);
         Kit.MakeButton(bag.gameObject, script.PushFukuro, clickSound: false);
         var fade = new AnimationClip("FadeOut");
         fade.Track(TrackProperty.Alpha).Add(0, 1).Add(0.8f, 0);
