@@ -96,6 +96,11 @@ public static class Program
                 var layout = text.Layout(samples[0], 40, 700, false);
                 results.Add(Measure("text.raster", budget, () => TextBitmap.Render(layout, 700, HAlign.Left, 0.5f), "one line to a white bitmap at 0.5 px per unit"));
             }
+            if (Want("svg.parse"))
+            {
+                var files = Directory.EnumerateFiles(Path.Combine(assets, "Resources"), "*.svg", SearchOption.AllDirectories).ToList();
+                results.Add(Measure("svg.parse.all", budget, () => { using var fresh = new SvgRasterizer(); foreach (var f in files) fresh.Picture(f); }, $"{files.Count} SVG files parsed into pictures"));
+            }
             if (Want("svg.raster"))
             {
                 var sprites = Directory.EnumerateFiles(Path.Combine(assets, "Resources"), "*.svg", SearchOption.AllDirectories)
@@ -106,6 +111,10 @@ public static class Program
                 {
                     foreach (var s in sprites) svg.Rasterize(s, Math.Max(1, (int)(s.Width * 0.5f)), Math.Max(1, (int)(s.Height * 0.5f)), true);
                 }, $"{sprites.Count} sprites at 0.5 scale, {pixels / 1e6:0.0} Mpx"));
+                results.Add(Measure("svg.raster.all.1x", budget, () =>
+                {
+                    foreach (var s in sprites) svg.Rasterize(s, Math.Max(1, (int)s.Width), Math.Max(1, (int)s.Height), true);
+                }, $"{sprites.Count} sprites at 1.0 scale, {4 * pixels / 1e6:0.0} Mpx"));
             }
         }
         finally

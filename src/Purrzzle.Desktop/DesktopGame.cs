@@ -55,7 +55,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private volatile bool _exitRequested;
     private readonly Stopwatch _work = new();
     private long _frames;
-    private double _updateSeconds, _drawSeconds, _worstFrame;
+    private double _updateSeconds, _drawSeconds, _worstFrame, _firstDraw;
 
     /// <summary>Replaces the world's drawing (used by the renderer self-test).</summary>
     public Action<DrawList, List<OverlayCommand>> FrameSource { get; set; }
@@ -191,6 +191,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer.Draw(_world.Screen, _drawList, _overlay);
         double frame = _work.Elapsed.TotalSeconds;
         _drawSeconds += frame - drawStart;
+        if (_frames == 0) _firstDraw = frame - drawStart;
         if (_frames++ > 10) _worstFrame = Math.Max(_worstFrame, frame);
         while (_screenshots.Count > 0)
         {
@@ -446,8 +447,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void LogStats()
     {
         if (_frames == 0 || _renderer == null) return;
-        DesktopLog.Info($"{_frames} frames: update {1000 * _updateSeconds / _frames:0.00} ms, draw {1000 * _drawSeconds / _frames:0.00} ms a frame (worst frame {1000 * _worstFrame:0.0} ms), " +
-                        $"{_renderer.LastDrawCalls} draw calls, {_renderer.SpriteTextureCount} sprite and {_renderer.TextTextureCount} text textures, {_renderer.Rasterizations} sprite rasterisations");
+        DesktopLog.Info($"{_frames} frames: update {1000 * _updateSeconds / _frames:0.00} ms, draw {1000 * _drawSeconds / _frames:0.00} ms a frame (first draw {1000 * _firstDraw:0.0} ms, worst later frame {1000 * _worstFrame:0.0} ms), " +
+                        $"{_renderer.LastDrawCalls} draw calls, {_renderer.SpriteTextureCount} sprite and {_renderer.TextTextureCount} text textures, {_renderer.Rasterizations} sprite rasterisations ({1000 * _renderer.SpriteSeconds:0} ms), text pictures {1000 * _renderer.TextSeconds:0} ms");
     }
 
     private void SaveWindow()

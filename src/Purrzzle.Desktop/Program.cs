@@ -109,6 +109,8 @@ public static class Program
         text.LanguageHint = options.Lang;
         using var svg = new SvgRasterizer();
 
+        // A window shows rooms one after another: have every sprite parsed before it is first needed.
+        if (!options.RunsHeadless) svg.PreloadAsync(Path.Combine(assetsDir, "Resources"));
         if (options.SelfTestRender) return SelfTest.Run(options, dataDir, assetsDir, svg, text);
 
         var world = new World(new WorldOptions { AssetsDir = assetsDir, DataDir = dataDir, Headless = options.RunsHeadless });

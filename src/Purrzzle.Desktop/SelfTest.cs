@@ -174,7 +174,8 @@ internal static class SelfTest
 
         // The pointer as the world sees it.
         var pc = input.PointerCanvas;
-        Fill(list, Matrix3x2.CreateRotation(MathF.PI / 4) * Matrix3x2.CreateTranslation(pc.X, pc.Y), new RectF(-14, -14, 28, 28), input.PointerHeld ? Color.Hex("#E5533D") : Color.Hex("#2F9C95"));
+        if (time > 0) // live windows only, not in screenshots
+            Fill(list, Matrix3x2.CreateRotation(MathF.PI / 4) * Matrix3x2.CreateTranslation(pc.X, pc.Y), new RectF(-14, -14, 28, 28), input.PointerHeld ? Color.Hex("#E5533D") : Color.Hex("#2F9C95"));
 
         // Overlay (window pixels, from the top-left): a box with a label inside, a label alone, a translucent fill.
         var screen = world.Screen;

@@ -49,6 +49,9 @@ public sealed class FrameRenderer : IDisposable
     public int TextTextureCount => _texts.Count;
     public int LastDrawCalls { get; private set; }
     public int Rasterizations { get; private set; }
+    /// <summary>Time spent making sprite and text textures since the start (a first frame's cost).</summary>
+    public double SpriteSeconds { get; private set; }
+    public double TextSeconds { get; private set; }
 
     private sealed class CacheEntry { public Texture2D Texture; public double LastUsed; }
     private sealed class TextEntry { public Texture2D Texture; public TextImage Image; public double LastUsed; }
@@ -85,6 +88,7 @@ public sealed class FrameRenderer : IDisposable
 
         if (list != null)
         {
+            PrepareSprites(list, canvasToWindow);
             foreach (ref readonly var c in list.Items)
             {
                 switch (c.Kind)
@@ -141,12 +145,12 @@ public sealed class FrameRenderer : IDisposable
     private static int BucketIndex(float scale) =>
         !(scale > 0) ? -64 * BucketsPerOctave : (int)MathF.Ceiling(MathF.Log2(scale) * BucketsPerOctave - 1e-3f);
 
-    private void DrawSprite(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now)
+    /// <summary>The texture size a sprite command needs: its rect at the bucketed scale of its transform.</summary>
+    private static bool SpriteTarget(in DrawCommand c, Num.Matrix3x2 canvasToWindow, out Num.Matrix3x2 m, out (string file, int w, int h) key)
     {
-        if (c.Sprite == null || c.Rect.Width <= 0 || c.Rect.Height <= 0) return;
-        var color = IsUnset(c.Color) ? EColor.White : c.Color;
-        if (color.A <= 0) return;
-        var m = c.Transform * canvasToWindow;
+        m = c.Transform * canvasToWindow;
+        key = default;
+        if (c.Sprite == null || c.Rect.Width <= 0 || c.Rect.Height <= 0) return false;
         float ax = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float ay = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         float scale = BucketScale(MathF.Max(ax, ay));
@@ -154,21 +158,69 @@ public sealed class FrameRenderer : IDisposable
         if (scale > limit) scale = limit;
         int tw = Math.Clamp((int)MathF.Round(c.Rect.Width * scale), 1, MaxTextureSize - 2 * SpritePadding);
         int th = Math.Clamp((int)MathF.Round(c.Rect.Height * scale), 1, MaxTextureSize - 2 * SpritePadding);
-        var key = (c.Sprite.FilePath ?? c.Sprite.Path, tw, th);
+        key = (c.Sprite.FilePath ?? c.Sprite.Path, tw, th);
+        return true;
+    }
+
+    /// <summary>The sprite's pixels with a transparent border of <see cref="SpritePadding"/> (premultiplied).</summary>
+    private byte[] RasterizePadded(Sprite sprite, int tw, int th)
+    {
+        // A transparent border of a few pixels lets rotated and squashed edges blend instead of stair-stepping.
+        int pw = tw + 2 * SpritePadding, ph = th + 2 * SpritePadding;
+        var px = _svg.Rasterize(sprite, tw, th, premultiplied: true);
+        var pixels = new byte[pw * ph * 4];
+        for (int row = 0; row < th; row++)
+            Buffer.BlockCopy(px, row * tw * 4, pixels, ((row + SpritePadding) * pw + SpritePadding) * 4, tw * 4);
+        return pixels;
+    }
+
+    private CacheEntry AddSprite((string file, int w, int h) key, byte[] pixels)
+    {
+        var tex = new Texture2D(_device, key.w + 2 * SpritePadding, key.h + 2 * SpritePadding, false, SurfaceFormat.Color);
+        tex.SetData(pixels);
+        Rasterizations++;
+        var entry = new CacheEntry { Texture = tex };
+        _sprites[key] = entry;
+        return entry;
+    }
+
+    /// <summary>
+    /// Rasterises, on all cores, the sprites this frame needs that are not cached yet (entering a room
+    /// needs a few dozen at once); the textures are then made on this thread.
+    /// </summary>
+    private void PrepareSprites(DrawList list, Num.Matrix3x2 canvasToWindow)
+    {
+        _missing.Clear();
+        _missingKeys.Clear();
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind != DrawKind.Sprite || !SpriteTarget(in c, canvasToWindow, out _, out var key)) continue;
+            if (_sprites.ContainsKey(key) || !_missingKeys.Add(key)) continue;
+            _missing.Add((key, c.Sprite));
+        }
+        if (_missing.Count < 2) return; // one is drawn on the way
+        long t0 = Stopwatch.GetTimestamp();
+        var results = new byte[_missing.Count][];
+        Parallel.For(0, _missing.Count, i => results[i] = RasterizePadded(_missing[i].sprite, _missing[i].key.w, _missing[i].key.h));
+        for (int i = 0; i < results.Length; i++) AddSprite(_missing[i].key, results[i]);
+        SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    private readonly List<((string file, int w, int h) key, Sprite sprite)> _missing = new();
+    private readonly HashSet<(string, int, int)> _missingKeys = new();
+
+    private void DrawSprite(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now)
+    {
+        var color = IsUnset(c.Color) ? EColor.White : c.Color;
+        if (color.A <= 0 || !SpriteTarget(in c, canvasToWindow, out var m, out var key)) return;
         if (!_sprites.TryGetValue(key, out var entry))
         {
-            // A transparent border of a few pixels lets rotated and squashed edges blend instead of stair-stepping.
-            int pw = tw + 2 * SpritePadding, ph = th + 2 * SpritePadding;
-            var px = _svg.Rasterize(c.Sprite, tw, th, premultiplied: true);
-            var pixels = new byte[pw * ph * 4];
-            for (int row = 0; row < th; row++)
-                Buffer.BlockCopy(px, row * tw * 4, pixels, ((row + SpritePadding) * pw + SpritePadding) * 4, tw * 4);
-            var tex = new Texture2D(_device, pw, ph, false, SurfaceFormat.Color);
-            tex.SetData(pixels);
-            Rasterizations++;
-            _sprites[key] = entry = new CacheEntry { Texture = tex };
+            long t0 = Stopwatch.GetTimestamp();
+            entry = AddSprite(key, RasterizePadded(c.Sprite, key.w, key.h));
+            SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
         }
         entry.LastUsed = now;
+        int tw = key.w, th = key.h;
         float padX = SpritePadding * c.Rect.Width / tw, padY = SpritePadding * c.Rect.Height / th;
         var padded = new RectF(c.Rect.X - padX, c.Rect.Y - padY, c.Rect.Width + 2 * padX, c.Rect.Height + 2 * padY);
         DrawQuad(entry.Texture, m, padded, color, flipY: true, tw + 2 * SpritePadding, th + 2 * SpritePadding);
@@ -183,6 +235,7 @@ public sealed class FrameRenderer : IDisposable
         var m = c.Transform * canvasToWindow;
         float ax = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float ay = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        long t0 = Stopwatch.GetTimestamp();
         var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold);
         if (layout.Lines.Length == 0) return;
         var h = Alignment.Horizontal(c.Alignment);
@@ -196,6 +249,7 @@ public sealed class FrameRenderer : IDisposable
             tex.SetData(img.Pixels);
             img.Pixels = null;
             _texts[key] = entry = new TextEntry { Texture = tex, Image = img };
+            TextSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
         }
         entry.LastUsed = now;
         var im = entry.Image;

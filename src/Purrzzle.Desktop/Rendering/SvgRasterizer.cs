@@ -11,13 +11,18 @@ namespace Purrzzle.Desktop.Rendering;
 /// </summary>
 public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
 {
-    private readonly Dictionary<string, (SKSvg svg, SKPicture picture)> _pictures = new();
+    private Task _preload;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<(SKSvg svg, SKPicture picture)>> _pictures = new();
 
-    /// <summary>The parsed picture of a file, or null (logged once) when the file is missing or broken.</summary>
+    /// <summary>The parsed picture of a file, or null (logged once) when the file is missing or broken. Thread-safe.</summary>
     public SKPicture Picture(string filePath)
     {
         if (filePath == null) return null;
-        if (_pictures.TryGetValue(filePath, out var hit)) return hit.picture;
+        return _pictures.GetOrAdd(filePath, f => new Lazy<(SKSvg, SKPicture)>(() => Load(f))).Value.picture;
+    }
+
+    private static (SKSvg, SKPicture) Load(string filePath)
+    {
         SKSvg svg = null;
         SKPicture picture = null;
         try
@@ -33,8 +38,29 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         {
             DesktopLog.WarnOnce("svg:" + filePath, $"cannot load sprite {filePath}: {e.Message}");
         }
-        _pictures[filePath] = (svg, picture);
-        return picture;
+        return (svg, picture);
+    }
+
+    /// <summary>
+    /// Parses every SVG below the folder on background threads, so that entering a room does not wait for
+    /// its files to be read (parsing costs about as much as rasterising). Pictures asked for meanwhile are
+    /// parsed once, by whoever asks first.
+    /// </summary>
+    public Task PreloadAsync(string folder)
+    {
+        if (folder == null || !Directory.Exists(folder)) return Task.CompletedTask;
+        return _preload = Task.Run(() =>
+        {
+            try
+            {
+                var files = Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).ToList();
+                Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, f => Picture(f));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DesktopLog.Warn($"cannot read sprites below {folder}: {e.Message}");
+            }
+        });
     }
 
     /// <summary>Draws the sprite into an RGBA bitmap of the given size (premultiplied or straight alpha).</summary>
@@ -81,7 +107,9 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
 
     public void Dispose()
     {
-        foreach (var (svg, _) in _pictures.Values) svg?.Dispose();
+        try { _preload?.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
+        foreach (var lazy in _pictures.Values)
+            if (lazy.IsValueCreated) lazy.Value.svg?.Dispose();
         _pictures.Clear();
     }
 }
