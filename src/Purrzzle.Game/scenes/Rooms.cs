@@ -43,6 +43,7 @@ public static class RoomCatalog
     {
         new FukuroRoom(),
         new EhonRoom(),
+        new MillionaireRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
