@@ -9,9 +9,8 @@ public sealed class FukuroWalkthrough
         run.Play("""
             start Main Fukuro
             tap Bg/CloseBtn
-            tap Neko            # the bag still covers the cat: nothing happens
+            tap Neko            # the bag covers the cat: the tap lifts the bag
             expect inactive ClearPanel
-            tap Fukuro
             expect sound BagRustle
             expect pref GIM0 1
             tap Neko            # at once, while the bag still rises

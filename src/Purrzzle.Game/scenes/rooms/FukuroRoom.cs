@@ -24,7 +24,12 @@ public sealed class FukuroRoom : IRoom
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
 
         var bag = Kit.Image(wall, "Fukuro", "Rooms/Fukuro/Bag", 40, -340);
-        Kit.MakeButton(bag.gameObject, script.PushFukuro, clickSound: false);
+        // Once lifted, the bag lets taps through to the cat it uncovers.
+        Kit.MakeButton(bag.gameObject, () =>
+        {
+            bag.raycastTarget = false;
+            script.PushFukuro();
+        }, clickSound: false);
         var fade = new AnimationClip("FadeOut");
         fade.Track(TrackProperty.Alpha).Add(0, 1).Add(0.8f, 0);
         bag.gameObject.AddComponent<Animator>().triggers["FadeOut"] = fade;
