@@ -71,9 +71,23 @@ public sealed class Lifecycle
     internal static void Safe(Behaviour b, Action a, string what)
     {
         try { a(); }
-        catch (Exception e) when (!World.RethrowFaults)
-        {
-            Log.Error($"{b.GetType().Name}.{what} on {b.gameObject?.transform.Path}: {e}");
-        }
+        catch (Exception e) when (!World.RethrowFaults) { Fault(b, what, e); }
     }
+
+    // The calls made every frame take a static lambda (and its argument) instead of a delegate bound to the
+    // behaviour, so that calling them allocates nothing.
+    internal static void Safe(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try { call(b); }
+        catch (Exception e) when (!World.RethrowFaults) { Fault(b, what, e); }
+    }
+
+    internal static void Safe<T>(Behaviour b, T arg, Action<Behaviour, T> call, string what)
+    {
+        try { call(b, arg); }
+        catch (Exception e) when (!World.RethrowFaults) { Fault(b, what, e); }
+    }
+
+    private static void Fault(Behaviour b, string what, Exception e) =>
+        Log.Error($"{b.GetType().Name}.{what} on {b.gameObject?.transform.Path}: {e}");
 }

@@ -113,7 +113,7 @@ public sealed class World
                 Lifecycle.Safe(b, b.Start, "Start");
                 if (!b.isOn) continue;
             }
-            if (b.HasUpdate) Lifecycle.Safe(b, b.Update, "Update");
+            if (b.HasUpdate) Lifecycle.Safe(b, static x => x.Update(), "Update");
         }
 
         Scheduler.Tick();

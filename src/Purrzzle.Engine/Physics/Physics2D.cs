@@ -58,6 +58,6 @@ public sealed class Physics2D
         if (!self.isOn || !other.isOn) return;
         foreach (var c in self.gameObject.components.ToArray())
             if (c is Behaviour { isOn: true, HasTrigger: true } b)
-                Lifecycle.Safe(b, () => b.OnTriggerStay2D(other), "OnTriggerStay2D");
+                Lifecycle.Safe(b, other, static (x, o) => x.OnTriggerStay2D(o), "OnTriggerStay2D");
     }
 }

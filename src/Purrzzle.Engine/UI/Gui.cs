@@ -56,8 +56,9 @@ public sealed class Gui
     {
         _commands.Clear();
         _buttons.Clear();
+        // No closure over b: one would be allocated for every live behaviour, drawing or not.
         foreach (var b in live)
-            if (b.HasOnGui && b.isOn) Lifecycle.Safe(b, () => b.OnGUI(this), "OnGUI");
+            if (b.HasOnGui && b.isOn) Lifecycle.Safe(b, this, static (x, gui) => x.OnGUI(gui), "OnGUI");
         _lastButtons.Clear();
         _lastButtons.AddRange(_buttons);
         _clicks.Clear();
