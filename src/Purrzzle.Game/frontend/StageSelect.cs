@@ -27,7 +27,7 @@ public sealed class StageSelect : Behaviour
         int count = Btns.transform.childCount;
         StageBtn = new GameObject[count];
         int unlocked = Progress.UnlockedStage;
-        int playable = Math.Min(unlocked + 1, count);
+        int playable = (int)Math.Min(unlocked + 1L, count); // a stored value however large unlocks them all
 
         for (int i = 0; i < playable; i++)
         {
