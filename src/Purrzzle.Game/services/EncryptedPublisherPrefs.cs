@@ -45,6 +45,7 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
             var tag = new byte[16];
             using (var aes = new AesGcm(_key, 16)) aes.Encrypt(nonce, plain, cipher, tag);
             var tmp = _storePath + ".tmp";
+            Directory.CreateDirectory(Path.GetDirectoryName(_storePath)!);
             File.WriteAllBytes(tmp, nonce.Concat(tag).Concat(cipher).ToArray());
             File.Move(tmp, _storePath, overwrite: true);
         }
@@ -78,12 +79,7 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
         var fromEnv = Environment.GetEnvironmentVariable(KeyVariable);
         if (!string.IsNullOrEmpty(fromEnv))
         {
-            try
-            {
-                var k = Convert.FromBase64String(fromEnv);
-                if (k.Length == 32) return k;
-            }
-            catch (FormatException) { }
+            if (KeyOf(fromEnv) is { } k) return k;
             Log.Warning($"{KeyVariable} is not base64 of 32 bytes; using the key file");
         }
         var path = Path.Combine(dataDir, KeyFile);
@@ -91,8 +87,9 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
         {
             if (File.Exists(path))
             {
-                var k = Convert.FromBase64String(File.ReadAllText(path, Encoding.ASCII).Trim());
-                if (k.Length == 32) return k;
+                if (KeyOf(File.ReadAllText(path, Encoding.ASCII).Trim()) is { } k) return k;
+                // A damaged key can't open the old store anyway; a new one lets the store last again.
+                Log.Warning($"Publisher key file {path} is damaged; making a new key");
             }
             var fresh = RandomNumberGenerator.GetBytes(32);
             Directory.CreateDirectory(dataDir);
@@ -100,10 +97,24 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return fresh;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Publisher key file {path} unusable ({e.Message}); the store lasts this run only");
             return RandomNumberGenerator.GetBytes(32);
+        }
+    }
+
+    /// <summary>The key in a base64 text, or null if the text is not base64 of 32 bytes.</summary>
+    private static byte[] KeyOf(string base64)
+    {
+        try
+        {
+            var k = Convert.FromBase64String(base64);
+            return k.Length == 32 ? k : null;
+        }
+        catch (FormatException)
+        {
+            return null;
         }
     }
 }
