@@ -200,10 +200,14 @@ public sealed class World
     private void ApplyDestroys()
     {
         // Delayed destroys that are due join this frame's batch (same tolerance as delayed calls).
-        double now = Time.time + 1e-6;
-        foreach (var (due, o) in _delayedDestroys)
-            if (due <= now) Destroy(o);
-        _delayedDestroys.RemoveAll(d => d.due <= now);
+        // Inside the test, so the closure below is only made on frames that have some.
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = Time.time + 1e-6;
+            foreach (var (due, o) in _delayedDestroys)
+                if (due <= now) Destroy(o);
+            _delayedDestroys.RemoveAll(d => d.due <= now);
+        }
 
         while (_toDestroy.Count > 0)
         {
