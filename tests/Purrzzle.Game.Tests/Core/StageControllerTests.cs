@@ -218,6 +218,24 @@ public sealed class StageControllerTests
         Assert.Equal(!reviewFlag, gm.RM != null); // no rectangle banner on a clear that asks for a review
     }
 
+    [Theory]
+    [InlineData("Sougan", "SouganPanel", true)]
+    [InlineData("Millionaire", "PlayerSit", true)]
+    [InlineData("Shoukan", "SouganPanel", false)]
+    [InlineData("Sougan", "PlayerSit", false)]
+    public void TakingTheCatHidesTheBinocularViewAndTheQuizSeatOnlyOnTheirOwnStages(string key, string name, bool hidden)
+    {
+        using var run = new GameRun();
+        run.Play($"""
+            set PLAYOKSTAGE 19
+            start Main {key}
+            """);
+        var obj = run.World.Find(name) ?? Kit.Node(Stage.Manager.RoomPanels.transform, name);
+        Stage.TakeCat(run);
+        Assert.Equal(!hidden, obj.activeSelf);
+        Assert.True(obj.IsAlive());
+    }
+
     [Fact]
     public void TheLastStageFadesToTheHubThreeSecondsAfterTheCatWithoutAfterClearButtons()
     {
