@@ -12,7 +12,8 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// </summary>
 public sealed class MillionaireRoom : IRoom
 {
-    // Every text the room shows, in one place for translation.
+    // Every text the room shows, in one place for translation; the final-answer prompt belongs to
+    // the stage script, which picks it by the device language.
     private const string QuestionText = StageMillionaire.Question;
     private static readonly string[] AnswerTexts = { "1", "2", "3", "11" };
     private const string ConfirmText = "Yes";
