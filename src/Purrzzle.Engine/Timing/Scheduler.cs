@@ -92,8 +92,20 @@ public sealed class Scheduler
         // Sequences started during this tick were added to _running by Start.
         _next.Clear();
 
-        if (_delays.Count == 0) return;
-        double now = _world.Time.time;
+        if (AnyDelayDue(_world.Time.time)) RunDueDelays(_world.Time.time);
+    }
+
+    // Most frames have delayed calls waiting but none due: look before sorting, and keep the closure
+    // of the query out of Tick so that such frames allocate nothing.
+    private bool AnyDelayDue(double now)
+    {
+        foreach (var d in _delays)
+            if (d.Due <= now + Epsilon) return true;
+        return false;
+    }
+
+    private void RunDueDelays(double now)
+    {
         var due = _delays.Where(d => d.Due <= now + Epsilon).OrderBy(d => d.Due).ToList();
         foreach (var d in due)
         {
