@@ -45,13 +45,15 @@ public sealed class PlayScreen
         room1Bg.raycastTarget = false;
         gm.Room1Bg = room1Bg.gameObject;
 
+        // The in-play UI is built before the rooms so that a room may reference it (the strip);
+        // it is a later sibling of the room view, so it still draws above the rooms.
+        BuildGameUis(gm);
         foreach (var key in GameManager.StageOrder)
         {
             var panel = Kit.Inactive(Kit.Node(view.transform, "Stage" + key, 0, 0, RoomWidth, RoomHeight));
             RoomCatalog.For(key).Build(new RoomContext(panel, gm, this));
         }
 
-        BuildGameUis(gm);
         gm.BtnGuardPanel = Kit.Inactive(Kit.Blocker(Canvas, "BtnGuardPanel").gameObject);
         BuildBanner();
         BuildClear(gm);
