@@ -144,6 +144,24 @@ public sealed class TitleTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("2019,3")]
+    [InlineData("abc,3,7,14")]
+    [InlineData("2019,13,40,14")]
+    public void AnUnreadableFirstPlayTimeSkipsTheCheckWithAWarning(string stored)
+    {
+        var (run, title, reports) = Bare();
+        using (run)
+        {
+            run.World.Prefs.SetString("FIRST_PLAY_TIME", stored);
+            Title.Now = () => FirstPlay;
+            title.CheckPlaySecondDay();
+            Assert.Empty(reports.Sent);
+            Assert.Equal(0, run.Pref("CHECKED_PAY_SECOND_DAY"));
+            Assert.Contains(run.Logs, l => l.StartsWith("Warning: CheckPlaySecondDay"));
+        }
+    }
+
     // ---- buttons ------------------------------------------------------------------------------
 
     [Fact]
