@@ -44,6 +44,7 @@ public static class RoomCatalog
         new FukuroRoom(),
         new EhonRoom(),
         new MillionaireRoom(),
+        new WallyRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
