@@ -396,6 +396,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _lastPointer = p;
             _world.Input.PointerUp(p);
         }
+        else if (p != _lastPointer && IsActive)
+        {
+            // Hovering: an item carried by a click follows the mouse without a button held.
+            _lastPointer = p;
+            _world.Input.PointerMove(p);
+        }
     }
 
     private void ReadTouch(double now)

@@ -124,6 +124,13 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>Axis-aligned bounds of an object's rect in canvas units.</summary>
+    public static RectF CanvasBounds(GameObject go)
+    {
+        var m = go.transform.LocalToWorld * Matrix4x4.CreateScale(Platform.Screen.CanvasUnitsPerWorldUnit);
+        return SceneWalker.Bounds(new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42), go.transform.LocalRect);
+    }
+
     /// <summary>Centre of an object's rect in canvas units, where a scripted tap lands.</summary>
     public static Vector2 CanvasCenter(GameObject go)
     {

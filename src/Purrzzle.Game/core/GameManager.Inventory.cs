@@ -1,6 +1,7 @@
 using System.Numerics;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Physics;
+using Purrzzle.Engine.Timing;
 using Purrzzle.Engine.UI;
 
 namespace Purrzzle.Game.Core;
@@ -37,8 +38,31 @@ public sealed partial class GameManager
         if (StageKey == "Hondana") UseItemManager.EmptyBookSpaceOf(key);
     }
 
+    /// <summary>The full-screen catcher raised while an item is carried by a click (set by the scene).</summary>
+    public GameObject CarryCatcher;
+    private bool _carrying;
+    private Vector2 _pressAt;
+    private const float ClickSlop = 24; // canvas units a click may wander and still be a click
+
+    /// <summary>An item is being carried after a click on its slot, waiting for a click on a target.</summary>
+    public bool IsCarrying => _carrying;
+
+    private GameObject _touching;
+    private long _touchedFrame = -10;
+
+    /// <summary>The target the dragged item overlaps right now (in the last physics step), if any.</summary>
+    public GameObject Touching =>
+        _touchedFrame >= World.Current.Time.frameCount - 1 && _touching.IsAlive() && _touching.activeInHierarchy ? _touching : null;
+
+    internal void NoteTouching(GameObject target)
+    {
+        _touching = target;
+        _touchedFrame = World.Current.Time.frameCount;
+    }
+
     public void PushDownItemList(int key)
     {
+        _pressAt = World.Current.Input.PointerCanvas;
         ItemInitialPos = ItemListPos[key].transform.position;
         MoveItemNum = key;
         UseToItem = null;
@@ -47,13 +71,53 @@ public sealed partial class GameManager
 
     public void MoveItem()
     {
+        // A finger would hide the item, so a dragged item floats half a unit above it; a carried
+        // item sits on the mouse pointer, so it lands on what is clicked.
         var p = World.Current.Input.PointerWorld;
-        ItemListPos[MoveItemNum].transform.position = new Vector3(p.X, p.Y + 0.5f, 0);
+        ItemListPos[MoveItemNum].transform.position = new Vector3(p.X, p.Y + (_carrying ? 0f : 0.5f), 0);
     }
 
     public void PushUpItemList(int key)
     {
         if (MoveItemNum == -1) return; // a release without its press (the press went to another object)
+        if (!_carrying && UseToItem == null && CarryCatcher != null &&
+            Vector2.Distance(World.Current.Input.PointerCanvas, _pressAt) <= ClickSlop)
+        {
+            // A click on the slot: the item stays on the pointer until the next click decides where it goes.
+            _carrying = true;
+            CarryCatcher.SetActive(true);
+            return;
+        }
+        EndDrag(key);
+    }
+
+    /// <summary>Ends a carry: used on the target under the item now, or back to its slot when there is none.</summary>
+    public void DropCarried(bool putBack = false)
+    {
+        if (!_carrying || MoveItemNum == -1) return;
+        if (putBack)
+        {
+            UseToItem = null;
+            EndDrag(MoveItemNum);
+        }
+        else StartCoroutine(DropWhereClicked());
+    }
+
+    // The item moves onto the click this frame; the contacts of this frame's physics step say what it landed on.
+    private IEnumerator<Wait> DropWhereClicked()
+    {
+        MoveItem();
+        yield return Wait.Frame;
+        if (!_carrying || MoveItemNum == -1) yield break;
+        UseToItem = Touching?.name;
+        EndDrag(MoveItemNum);
+    }
+
+    /// <summary>The item goes back to its slot, and is used up if the target takes it.</summary>
+    private void EndDrag(int key)
+    {
+        _carrying = false;
+        CarryCatcher?.SetActive(false);
         ItemListPos[MoveItemNum].transform.position = ItemInitialPos;
         MoveItemNum = -1;
         SlotCollider(key).enabled = false;

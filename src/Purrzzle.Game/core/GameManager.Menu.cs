@@ -155,6 +155,7 @@ public sealed partial class GameManager
 
     private void Back()
     {
+        if (IsCarrying) { DropCarried(putBack: true); return; }
         foreach (var popup in new[] { MessagePanel, GetItemPanel, NoGetItemPanel, ReviewPanel, MenuPanel })
             if (popup.IsAlive() && popup.activeSelf) { popup.SetActive(false); return; }
         ClickIfShown("MenuBtn");

@@ -8,6 +8,9 @@ public sealed class ItemListManager : Behaviour
 {
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (GameManager.instance.IsAlive()) GameManager.instance.UseToItem = other.name;
+        var gm = GameManager.instance;
+        if (!gm.IsAlive()) return;
+        gm.UseToItem = other.name;
+        gm.NoteTouching(other.gameObject);
     }
 }

@@ -6,6 +6,7 @@ using Purrzzle.Engine.Physics;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
+using Purrzzle.Game.Services;
 
 namespace Purrzzle.Game.Scenes;
 
@@ -28,6 +29,7 @@ public sealed class PlayScreen
     private void BuildAll()
     {
         Canvas = Engine.UI.Canvas.Create().transform;
+        Impression.Attach(Canvas.gameObject, "page", "main");
         Kit.Fill(Canvas, "Backdrop", Color.Hex("#F6EBD9"), 0, 0, 1080, 1920).raycastTarget = false;
 
         var view = Kit.Node(Canvas, "GameManager", 0, RoomY, RoomWidth, RoomHeight);
@@ -54,6 +56,7 @@ public sealed class PlayScreen
             RoomCatalog.For(key).Build(new RoomContext(panel, gm, this));
         }
 
+        BuildPlayAids(gm);
         gm.BtnGuardPanel = Kit.Inactive(Kit.Blocker(Canvas, "BtnGuardPanel").gameObject);
         BuildBanner();
         BuildClear(gm);
@@ -101,16 +104,28 @@ public sealed class PlayScreen
         }
     }
 
+    /// <summary>The outlines of the hotspot view and the drop glow, and the catcher of a click-carried item.</summary>
+    private void BuildPlayAids(GameManager gm)
+    {
+        var layer = Kit.Node(Canvas, "PlayAids", 0, 0, 1080, 1920);
+        layer.AddComponent<PlayAids>().Layer = layer.transform;
+        var catcher = Kit.Inactive(Kit.Blocker(Canvas, "CarryCatcher").gameObject);
+        catcher.AddComponent<EventTrigger>().onDown = _ => gm.DropCarried();
+        gm.CarryCatcher = catcher;
+    }
+
     private void BuildBanner()
     {
         var banner = Kit.Fill(Canvas, "BannerSpace", Color.Hex("#EADBC4"), 0, BannerY, 1080, 110);
         banner.raycastTarget = false;
+        banner.gameObject.AddComponent<bannerControl>();
     }
 
     private void BuildClear(GameManager gm)
     {
         var panel = Kit.Inactive(Kit.Node(Canvas, "ClearPanel", 0, 0, 1080, 1920));
         gm.ClearPanel = panel;
+        Impression.Attach(panel, "panel", "clear");
         Kit.Fill(panel.transform, "Warm", Color.Hex("#FFF4E0").WithAlpha(0.85f), 0, 0, 1080, 1920);
         var burst = Kit.Image(panel.transform, "Burst", "UI/ClearBurst", 0, 250);
         burst.raycastTarget = false;
@@ -123,6 +138,7 @@ public sealed class PlayScreen
 
         var nexts = Kit.Inactive(Kit.Node(panel.transform, "ClearNexts", 0, -420, 1080, 700));
         gm.ClearNexts = nexts;
+        nexts.AddComponent<InsterControl>(); // an interstitial between stages
         Kit.TextButton(nexts.transform, "NextBtn", "UI/ButtonMustard", "Next", 0, 120, () => gm.OtherBtn("Next"));
         Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonTeal", "Retry", 0, -70, () => gm.OtherBtn("Retry"), 400, 140, 48);
         Kit.Button(nexts.transform, "HomeBtn", "UI/BtnBack", -300, -230, () => gm.OtherBtn("Home"), 130, 130);
@@ -144,6 +160,7 @@ public sealed class PlayScreen
     {
         var panel = Kit.Inactive(Kit.Node(Canvas, "GameOverPanel", 0, 0, 1080, 1920));
         gm.GameOverPanel = panel;
+        Impression.Attach(panel, "panel", "game_over");
         Kit.Fill(panel.transform, "Dark", Color.Hex("#1E1510").WithAlpha(0.88f), 0, 0, 1080, 1920);
         var player = Kit.Image(panel.transform, "GOPlayerImg", "PlayerImg/Default", 0, 120);
         player.raycastTarget = false;
@@ -216,6 +233,19 @@ public sealed class PlayScreen
         Kit.TextButton(menu.transform, "MenuStageSelectBtn", "UI/ButtonTeal", "Stages", 0, -180, () => gm.OtherBtn("StageSelect"), 440, 140, 48);
         Kit.Button(menu.transform, "MenuHomeBtn", "UI/BtnBack", -330, -330, () => gm.OtherBtn("Home"), 120, 120);
         Kit.Button(menu.transform, "MenuCloseBtn", "UI/BtnClose", 330, -330, () => gm.OtherBtn("CloseMenuPanel"), 120, 120);
+        BuildServiceButtons(menu.transform);
+        menu.AddComponent<navdioControl>();
+    }
+
+    /// <summary>The publisher's buttons along the menu card's foot; more games only where the channel allows.</summary>
+    private static void BuildServiceButtons(Transform menu)
+    {
+        var moreGames = Kit.Button(menu, "MenuMoreGamesBtn", "Velmora/BtnMoreGames", -165, -330, null, 100, 100).gameObject.AddComponent<openGame>();
+        moreGames.GetComponent<Button>().OnClick(moreGames.Click_Game);
+        Kit.Button(menu, "MenuFeedbackBtn", "Velmora/BtnFeedback", -55, -330, null, 100, 100).gameObject.AddComponent<FeedbackButton>();
+        Kit.Button(menu, "MenuFollowUsBtn", "Velmora/BtnFollowUs", 55, -330, null, 100, 100).gameObject.AddComponent<FollowUsButton>();
+        var privacy = Kit.Button(menu, "MenuPrivacyBtn", "UI/BtnPrivacy", 165, -330, null, 100, 100).gameObject.AddComponent<openProtocol>();
+        privacy.GetComponent<Button>().OnClick(privacy.OpenProtocol);
     }
 
     private void BuildTutorial(GameManager gm)
