@@ -110,17 +110,25 @@ public sealed class Transform : Component
     /// <summary>Walks a path of child names ("A/B/C") below this object; inactive objects are found too.</summary>
     public Transform Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        // Walked in place rather than split: animators look their tracks' paths up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (part.Length == 0) continue;
-            Transform next = null;
-            foreach (var c in current.children)
-                if (c.gameObject.name == part && !c.IsDestroyed) { next = c; break; }
-            if (next == null) return null;
-            current = next;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length > 0)
+            {
+                Transform next = null;
+                foreach (var c in current.children)
+                    if (part.SequenceEqual(c.gameObject.name) && !c.IsDestroyed) { next = c; break; }
+                if (next == null) return null;
+                current = next;
+            }
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public string Path => parent == null ? gameObject.name : parent.Path + "/" + gameObject.name;
