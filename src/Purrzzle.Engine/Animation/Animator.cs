@@ -64,7 +64,17 @@ public sealed class AnimationClip
     public string Name { get; }
     public bool Loop { get; }
     public readonly List<Track> Tracks = new();
-    public float Length => Tracks.Count == 0 ? 0 : Tracks.Max(t => t.Length);
+    public float Length
+    {
+        get
+        {
+            // A loop, not LINQ: read every frame while the clip plays.
+            float max = 0;
+            for (int i = 0; i < Tracks.Count; i++)
+                if (i == 0 || Tracks[i].Length > max) max = Tracks[i].Length;
+            return max;
+        }
+    }
 
     public Track Track(TrackProperty property, string path = "")
     {
