@@ -32,7 +32,10 @@ public sealed class BoxCollider2D : Collider2D
 public sealed class Physics2D
 {
     private readonly World _world;
+    // Kept between steps so that a step allocates nothing.
     private readonly List<(Collider2D c, RectF box)> _boxes = new();
+    private readonly List<(Collider2D, Collider2D)> _pairs = new();
+    private readonly List<Component> _components = new();
     internal Physics2D(World world) => _world = world;
 
     internal void Step()
@@ -41,7 +44,8 @@ public sealed class Physics2D
         foreach (var b in _world.Lifecycle.Live)
             if (b is Collider2D c) _boxes.Add((c, c.WorldBounds()));
         if (_boxes.Count < 2) return;
-        var pairs = new List<(Collider2D, Collider2D)>();
+        var pairs = _pairs;
+        pairs.Clear();
         for (int i = 0; i < _boxes.Count; i++)
         for (int j = i + 1; j < _boxes.Count; j++)
             if (_boxes[i].c.gameObject != _boxes[j].c.gameObject && _boxes[i].box.Overlaps(_boxes[j].box))
@@ -53,10 +57,13 @@ public sealed class Physics2D
         }
     }
 
-    private static void Report(Collider2D self, Collider2D other)
+    private void Report(Collider2D self, Collider2D other)
     {
         if (!self.isOn || !other.isOn) return;
-        foreach (var c in self.gameObject.components.ToArray())
+        // A copy: a contact may add or remove components.
+        _components.Clear();
+        _components.AddRange(self.gameObject.components);
+        foreach (var c in _components)
             if (c is Behaviour { isOn: true, HasTrigger: true } b)
                 Lifecycle.Safe(b, other, static (x, o) => x.OnTriggerStay2D(o), "OnTriggerStay2D");
     }
