@@ -15,8 +15,11 @@ public sealed class EhonRoom : IRoom
 {
     public string Key => "Ehon";
 
-    private const int Pages = 7;
+    private const int MonsterPage = 6;
     private const float SpreadWidth = 880, SpreadHeight = 600, SpreadY = 10;
+    private const float SpreadBottom = SpreadY - SpreadHeight / 2;
+    // The folded corner's centre, in from the left page's bottom corner.
+    private const float CornerInset = 72;
 
     public void Build(RoomContext room)
     {
@@ -34,7 +37,7 @@ public sealed class EhonRoom : IRoom
         swipe.onDown = _ => script.PushDownEhon();
         swipe.onUp = _ => script.PushUpEhon();
 
-        for (int page = 0; page < Pages - 1; page++)
+        for (int page = 0; page < MonsterPage; page++)
             script.EhonAnimal[page] = Kit.Image(book, "Page" + page, PageSprite(page), 0, SpreadY).gameObject;
 
         // The cat hides on the first page of the story.
@@ -47,21 +50,21 @@ public sealed class EhonRoom : IRoom
 
         // Mid-turn the leaf between page i and page i + 1 shows the left half of one and the right half
         // of the other, whatever the direction; the monster's page is blank once it has jumped out.
-        for (int leaf = 0; leaf < Pages - 1; leaf++)
+        for (int leaf = 0; leaf < MonsterPage; leaf++)
         {
             script.MekuriLeft[leaf] = HalfPage(book, "MekuriLeft" + leaf, leaf, -1);
             script.MekuriRight[leaf] = HalfPage(book, "MekuriRight" + leaf, leaf + 1, 1);
         }
         script.MekuriPage = Kit.Inactive(Kit.Image(book, "MekuriPage", "Rooms/Ehon/Leaf", 0, SpreadY)).gameObject;
 
-        Kit.Button(book, "BackPage", "Rooms/Ehon/CornerCurl", -SpreadWidth / 2 + 72, SpreadY - SpreadHeight / 2 + 72, script.backPa);
+        Kit.Button(book, "BackPage", "Rooms/Ehon/CornerCurl", -SpreadWidth / 2 + CornerInset, SpreadBottom + CornerInset, script.backPa);
 
         // The monster bursts up out of the blank pages, above the book.
-        var monster = Kit.Image(book, "Page6", PageSprite(6)).transform;
-        monster.localPosition = new Vector3(0, SpreadY - SpreadHeight / 2 + monster.Size.Y / 2, 0);
-        script.EhonAnimal[6] = monster.gameObject;
+        var monster = Kit.Image(book, "Page" + MonsterPage, PageSprite(MonsterPage)).transform;
+        monster.localPosition = new Vector3(0, SpreadBottom + monster.Size.Y / 2, 0);
+        script.EhonAnimal[MonsterPage] = monster.gameObject;
 
-        for (int page = 0; page < Pages; page++)
+        for (int page = 0; page <= MonsterPage; page++)
             script.EhonAnimal[page].SetActive(page == script.PageNum);
     }
 
@@ -72,7 +75,7 @@ public sealed class EhonRoom : IRoom
     {
         var half = Kit.Node(book, name, side * SpreadWidth / 4, SpreadY, SpreadWidth / 2, SpreadHeight);
         half.AddComponent<Mask>();
-        if (page < Pages - 1) Kit.Image(half.transform, "Picture", PageSprite(page), -side * SpreadWidth / 4, 0);
+        if (page != MonsterPage) Kit.Image(half.transform, "Picture", PageSprite(page), -side * SpreadWidth / 4, 0);
         return Kit.Inactive(half);
     }
 }
