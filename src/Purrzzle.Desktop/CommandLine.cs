@@ -19,6 +19,10 @@ public sealed record DesktopOptions
     public int? Stage { get; init; }
     public string Screenshot { get; init; }
     public string Play { get; init; }
+    /// <summary>The simulated host never has a rewarded video ready.</summary>
+    public bool NoVideo { get; init; }
+    /// <summary>The simulated host plays videos but never sends their result.</summary>
+    public bool SilentHost { get; init; }
     /// <summary>Show the window during --play.</summary>
     public bool Window { get; init; }
     public bool Headless { get; init; }
@@ -56,7 +60,10 @@ public static class CommandLine
         sb.AppendLine("                     ChineseTraditional, Arabic, French, German, Portuguese, Russian,");
         sb.AppendLine("                     Spanish, ...; ISO codes such as ja or zh-Hant work too)");
         sb.AppendLine("  --device MODEL     device model text (tries tablet and notched-phone layouts)");
-        sb.AppendLine("  --channel CODE     sales-channel code, as the host would give it");
+        sb.AppendLine("  --channel CODE     sales-channel code, as the host would give it (default 1238;");
+        sb.AppendLine("                     1000 is developer mode: dummy adverts, every video watched)");
+        sb.AppendLine("  --no-video         the simulated host never has a rewarded video ready");
+        sb.AppendLine("  --silent-host      the simulated host plays videos but never sends their result");
         sb.AppendLine("  --data-dir DIR     folder for settings, window state and written pictures");
         sb.AppendLine("  --debug            developer panels");
         sb.AppendLine("  --scene NAME       start in this scene (PreLoad, Title, StageSelect, Main, ...)");
@@ -113,6 +120,8 @@ public static class CommandLine
                 case "--play": o = o with { Play = value }; break;
                 case "--debug": o = o with { Debug = true }; break;
                 case "--window": o = o with { Window = true }; break;
+                case "--no-video": o = o with { NoVideo = true }; break;
+                case "--silent-host": o = o with { SilentHost = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help": o = o with { Help = true }; break;
                 case "--selftest-render": o = o with { SelfTestRender = true }; break;

@@ -3,6 +3,7 @@ using Purrzzle.Desktop.Rendering;
 using Purrzzle.Desktop.Text;
 using Purrzzle.Engine.Core;
 using Purrzzle.Game;
+using Purrzzle.Game.Services;
 using Purrzzle.Engine.Platform;
 
 namespace Purrzzle.Desktop;
@@ -23,7 +24,7 @@ public static class Program
     {
         GameOptions.Debug = options.Debug;
         if (options.Channel != null) GameOptions.Channel = options.Channel;
-        GameSetup.Install(world);
+        GameSetup.Install(world, new SimulatedHost { VideosReady = !options.NoVideo, Answers = !options.SilentHost });
         // A scripted play chooses its own start.
         if (options.Play == null)
             GameSetup.Begin(world, options.Scene ?? (options.Stage != null ? "Main" : "PreLoad"), options.Stage?.ToString());

@@ -11,8 +11,9 @@ public static class GameSetup
 {
     public static readonly string[] SceneNames = { "PreLoad", "Title", "StageSelect", "Main", "BlackHub", "Ending", "Gallery" };
 
-    /// <summary>Registers everything; the world's data folder holds the event log and the publisher store.</summary>
-    public static void Install(World world)
+    /// <summary>Registers everything; the world's data folder holds the event log and the publisher store.
+    /// The host answers the advert bridge (default: the simulated host).</summary>
+    public static void Install(World world, IAndroidHost host = null)
     {
         ForgetPreviousRun();
         GameAudio.Load(world.Options.AssetsDir);
@@ -26,6 +27,7 @@ public static class GameSetup
             GameServices.PublisherPrefs = new EncryptedPublisherPrefs(world.Options.DataDir);
         }
         VelmoraUtils.RecordFirstRun();
+        AdvertSetup.Install(world, host);
 
         var scenes = world.Scenes;
         scenes.Register("PreLoad", ShellScenes.PreLoad);

@@ -3,6 +3,7 @@ using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
+using Purrzzle.Game.Services;
 
 namespace Purrzzle.Game.Scenes;
 
@@ -18,10 +19,12 @@ public static class ShellScenes
         AddPersistentObjects();
     }
 
-    /// <summary>The fade controller and the music object; they keep themselves across scene loads and
-    /// remove a second copy, so any scene may carry them (a run started elsewhere still gets both).</summary>
+    /// <summary>The fade controller, the music object and the advert facade; they keep themselves across
+    /// scene loads and remove or skip a second copy, so any scene may carry them (a run started elsewhere
+    /// still gets them).</summary>
     public static void AddPersistentObjects()
     {
+        AdvertSetup.AddFacadeIfMissing();
         var fade = new GameObject("FadeManager").AddComponent<FadeManager>();
         fade.DebugMode = GameOptions.Debug;
 

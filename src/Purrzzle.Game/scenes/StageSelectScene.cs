@@ -4,6 +4,7 @@ using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
 using Purrzzle.Game.Frontend;
+using Purrzzle.Game.Services;
 
 namespace Purrzzle.Game.Scenes;
 
@@ -14,6 +15,7 @@ public static class StageSelectScene
     {
         var canvas = Canvas.Create().transform;
         var select = new GameObject("StageSelect").AddComponent<StageSelect>();
+        Impression.Attach(select.gameObject, "page", "stage_select");
 
         Kit.Image(canvas, "Background", "Front/StageSelectBg").raycastTarget = false;
 

@@ -2,6 +2,7 @@ using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Frontend;
+using Purrzzle.Game.Services;
 
 namespace Purrzzle.Game.Scenes;
 
@@ -13,6 +14,7 @@ public static class TitleScene
         var canvas = Canvas.Create().transform;
         var host = new GameObject("Title");
         var title = host.AddComponent<Title>();
+        Impression.Attach(host, "page", "title");
 
         Kit.Image(canvas, "Background", "Front/TitleBg").raycastTarget = false;
         var plate = Kit.Image(canvas, "TitlePlate", "Front/TitlePlate", 0, 620);
@@ -24,6 +26,8 @@ public static class TitleScene
         Kit.TextButton(canvas, "StartBtn", "UI/ButtonMustard", "Start", 0, -560, title.PushStartButton);
         title.PravacyBtn = Kit.Button(canvas, "PravacyBtn", "UI/BtnPrivacy", -440, -860, title.OpenPravacy, 120, 120).gameObject;
         Kit.Button(canvas, "NoticeBtn", "UI/BtnNotice", 440, -860, title.OnNoticeusBtn, 120, 120);
+        var moreGames = Kit.Button(canvas, "MoreGamesBtn", "Velmora/BtnMoreGames", 290, -860, null, 120, 120).gameObject.AddComponent<openGame>();
+        moreGames.GetComponent<Button>().OnClick(moreGames.Click_Game);
 
         var notice = Kit.Inactive(Kit.Blocker(canvas, "NoticeusPanel", 0.45f).gameObject);
         Kit.MakeButton(notice, title.CloseNoticeus);
@@ -31,6 +35,8 @@ public static class TitleScene
         Kit.Label(notice.transform, "Title", "Notice", 0, 250, 760, 100, 64, bold: true);
         Kit.Label(notice.transform, "Text", "Thank you for playing!\nEvery room hides a cat. Tap, look closely and think sideways.",
             0, -20, 760, 360, 46);
+        Kit.Label(notice.transform, "ContactText", "Questions or ideas? hello@purrzzle.example", 0, -250, 760, 70, 36,
+            color: Kit.Teal, bold: true).gameObject.AddComponent<Contanct>();
         title.NoticeusPanel = notice;
 
         if (GameOptions.Debug)
@@ -43,6 +49,9 @@ public static class TitleScene
                 Kit.TextButton(dev.transform, "DebugBtn" + i, "UI/ButtonTeal", labels[i], -390 + i * 260, 0,
                     () => title.DebugBtn(key), 240, 90, 30);
             }
+            // Asks for a rewarded video the way a hint does, to try the host's video and its popups.
+            Kit.TextButton(canvas, "DebugVideoBtn", "UI/ButtonTeal", "Test video", -330, 880, () => VMRewardAd.Instance.ShowRV("debug",
+                () => SDK.Instance?.AndroidToast("Reward earned"), () => SDK.Instance?.AndroidToast("No reward")), 320, 90, 30);
         }
 
         title.SaveFirstPlayTime();
