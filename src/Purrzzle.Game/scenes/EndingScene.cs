@@ -1,20 +1,148 @@
+using System.Numerics;
+using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
-using Purrzzle.Game.Core;
+using Purrzzle.Game.Frontend;
+using Purrzzle.Game.Services;
 
 namespace Purrzzle.Game.Scenes;
 
-/// <summary>The ending: congratulations and the way back to the title.</summary>
+/// <summary>
+/// The ending: a festive room, the happy cat bouncing in a slowly turning glow, "Congratulations!"
+/// popping in letter by letter along an arc, confetti, the completion rate, and after a while the
+/// thank-you text and the title button.
+/// </summary>
 public static class EndingScene
 {
+    public const string Congratulation = "Congratulations!";
+
+    private const float LetterSize = 106, ArcY = 520, ArcRadius = 1500, Tracking = 6;
+    private static readonly Color[] LetterColors = { Kit.Tomato, Kit.Mustard, Kit.Teal, Color.Hex("#8E5A9B") };
+
     public static void Build(Scene scene)
     {
         var canvas = Canvas.Create().transform;
         Kit.Image(canvas, "Background", "Front/EndingBg").raycastTarget = false;
-        Kit.Label(canvas, "Congrats", "Congratulations!", 0, 500, 1000, 200, 110, color: Kit.Tomato, bold: true);
-        Kit.Image(canvas, "Cat", "Cat/Happy", 0, 0).raycastTarget = false;
-        Kit.TextButton(canvas, "TitleBtn", "UI/ButtonMustard", "Title", 0, -600,
-            () => FadeManager.Instance?.LoadLevel("Title", 0.3f));
+
+        var glow = Kit.Image(canvas, "Glow", "UI/ClearBurst", 0, 60, 900, 900);
+        glow.raycastTarget = false;
+        glow.color = Color.White.WithAlpha(0.7f);
+        var turn = new AnimationClip("Turn", loop: true);
+        turn.Track(TrackProperty.RotationZ).Add(0, 0).Add(40, -360);
+        Loop(glow.gameObject, turn);
+
+        var cat = Kit.Image(canvas, "Cat", "Cat/Happy", 0, 40, 450, 510);
+        cat.raycastTarget = false;
+        Loop(cat.gameObject, Bounce(40));
+
+        var congratu = Kit.Inactive(Kit.Node(canvas, "CongratuText", 0, 0, 1080, 300));
+        AddLetters(congratu.transform);
+
+        var host = Kit.Node(canvas, "Ending", 0, 0, 1080, 1920);
+        var ending = host.AddComponent<Ending>();
+        Impression.Attach(host, "page", "ending");
+        ending.CongratuText = congratu;
+        ending.Kami = ConfettiTemplate(host.transform);
+
+        var plate = Kit.Image(canvas, "CompRatePlate", "UI/PanelSmall", 0, -300, 960, 150);
+        plate.raycastTarget = false;
+        var rate = Kit.Label(plate.transform, "CompRateText", "", 0, 0, 900, 120, 50, bold: true);
+        rate.gameObject.AddComponent<CompRate>();
+
+        var thank = Kit.Inactive(Kit.Node(canvas, "ThankText", 0, -460, 1000, 120));
+        Shadowed(thank.transform, "Thank you for playing!", 76, Kit.Tomato);
+        PopIn(thank);
+        ending.ThankText = thank;
+
+        var titleBtn = Kit.TextButton(canvas, "TitleBtn", "UI/ButtonTeal", "Title", 0, -770, ending.PushTitleBtn);
+        PopIn(Kit.Inactive(titleBtn.gameObject));
+        ending.TitleBtn = titleBtn.gameObject;
+
         ShellScenes.AddPersistentObjects();
     }
+
+    // Rough advance widths of the bold face, in ems, for spacing the letters.
+    private static float Advance(char c) => c switch
+    {
+        'C' => 0.64f, 'r' => 0.46f, 't' => 0.43f, 'l' or 'i' or '!' => 0.31f, 's' => 0.52f, 'a' => 0.61f,
+        _ => 0.65f,
+    };
+
+    /// <summary>One piece per character along a gentle arc, each with its own animator.</summary>
+    private static void AddLetters(Transform parent)
+    {
+        var hidden = new AnimationClip("Hidden");
+        hidden.Track(TrackProperty.Scale, "Hop").Add(0, 0);
+        hidden.Track(TrackProperty.Scale, "Hop/Sparkle").Add(0, 0);
+
+        var move = new AnimationClip("1WordMove");
+        move.Track(TrackProperty.Scale, "Hop").Add(0, 0).Add(0.14f, 1.35f).Add(0.26f, 0.88f).Add(0.36f, 1.06f).Add(0.45f, 1);
+        move.Track(TrackProperty.PositionY, "Hop").Add(0, -30).Add(0.14f, 56).Add(0.3f, 0).Add(0.38f, 10).Add(0.45f, 0);
+        move.Track(TrackProperty.RotationZ, "Hop").Add(0, -18).Add(0.2f, 10).Add(0.45f, 0);
+
+        var flash = new AnimationClip("Flash");
+        flash.Track(TrackProperty.Alpha, "Hop/Shine").Add(0, 0).Add(0.06f, 1).Add(0.4f, 0);
+        flash.Track(TrackProperty.Scale, "Hop").Add(0, 1).Add(0.08f, 1.18f).Add(0.4f, 1);
+        flash.Track(TrackProperty.Scale, "Hop/Sparkle").Add(0, 0).Add(0.1f, 1).Add(0.4f, 0);
+        flash.Track(TrackProperty.RotationZ, "Hop/Sparkle").Add(0, 0).Add(0.4f, 90);
+
+        float total = Congratulation.Sum(c => Advance(c) * LetterSize + Tracking) - Tracking;
+        float s = -total / 2;
+        for (int i = 0; i < Congratulation.Length; i++)
+        {
+            char c = Congratulation[i];
+            float width = Advance(c) * LetterSize;
+            float angle = (s + width / 2) / ArcRadius;
+            s += width + Tracking;
+
+            var piece = Kit.Node(parent, i.ToString(), ArcRadius * MathF.Sin(angle), ArcY - ArcRadius * (1 - MathF.Cos(angle)),
+                width + 40, LetterSize * 1.4f);
+            piece.transform.localEulerAngles = new Vector3(0, 0, -angle * 180 / MathF.PI);
+            var hop = Kit.Node(piece.transform, "Hop", 0, 0, width + 40, LetterSize * 1.4f).transform;
+            var sparkle = Kit.Image(hop, "Sparkle", "UI/Sparkle", 0, 10, 150, 150);
+            sparkle.raycastTarget = false;
+            Shadowed(hop, c.ToString(), LetterSize, LetterColors[i % LetterColors.Length]);
+            Kit.Label(hop, "Shine", c.ToString(), 0, 0, width + 40, LetterSize * 1.4f, LetterSize, color: Color.White.WithAlpha(0), bold: true);
+
+            var animator = piece.AddComponent<Animator>();
+            animator.defaultClip = hidden;
+            animator.triggers["1WordMove"] = move;
+            animator.triggers["Flash"] = flash;
+        }
+    }
+
+    /// <summary>A bold text over a dark drop shadow, filling its parent's rect.</summary>
+    private static void Shadowed(Transform parent, string text, float size, Color color)
+    {
+        var r = parent.Size;
+        Kit.Label(parent, "Shadow", text, 5, -7, r.X, r.Y, size, color: Kit.Outline, bold: true);
+        Kit.Label(parent, "Text", text, 0, 0, r.X, r.Y, size, color: color, bold: true);
+    }
+
+    /// <summary>The paper piece the ending copies: a tintable white scrap, hidden itself.</summary>
+    private static GameObject ConfettiTemplate(Transform parent)
+    {
+        var piece = Kit.Image(parent, "Kami", "Front/ConfettiWhite", 0, 0, 90, 54);
+        piece.raycastTarget = false;
+        piece.gameObject.AddComponent<Core.Kami>();
+        return Kit.Inactive(piece.gameObject);
+    }
+
+    private static AnimationClip Bounce(float y)
+    {
+        var clip = new AnimationClip("Bounce", loop: true);
+        clip.Track(TrackProperty.PositionY).Add(0, y).Add(0.22f, y + 46).Add(0.44f, y).Add(0.56f, y + 12).Add(0.68f, y).Add(1.6f, y);
+        return clip;
+    }
+
+    /// <summary>Shown objects pop in: they grow past their size and settle.</summary>
+    private static void PopIn(GameObject go)
+    {
+        var clip = new AnimationClip("PopIn");
+        clip.Track(TrackProperty.Scale).Add(0, 0).Add(0.18f, 1.15f).Add(0.3f, 0.95f).Add(0.38f, 1);
+        go.AddComponent<Animator>().defaultClip = clip;
+    }
+
+    private static void Loop(GameObject go, AnimationClip clip) => go.AddComponent<Animator>().defaultClip = clip;
 }
