@@ -199,6 +199,12 @@ public sealed class FrameRenderer : IDisposable
             _missing.Add((key, c.Sprite));
         }
         if (_missing.Count < 2) return; // one is drawn on the way
+        RasterizeMissing();
+    }
+
+    // Apart from PrepareSprites so that the closure below is only made on frames that need new sprites.
+    private void RasterizeMissing()
+    {
         long t0 = Stopwatch.GetTimestamp();
         var results = new byte[_missing.Count][];
         Parallel.For(0, _missing.Count, i => results[i] = RasterizePadded(_missing[i].sprite, _missing[i].key.w, _missing[i].key.h));
