@@ -116,7 +116,8 @@ public sealed class FrameRenderer : IDisposable
         _batch.Scissor = new XRect(0, 0, w, h);
         if (overlay != null)
         {
-            foreach (var o in overlay) DrawOverlay(o, ppcu, now);
+            // Indexed: foreach over the interface would box the list's enumerator (every fade draws here).
+            for (int i = 0; i < overlay.Count; i++) DrawOverlay(overlay[i], ppcu, now);
         }
         _batch.End();
         LastDrawCalls = _batch.DrawCalls;
