@@ -116,10 +116,15 @@ public sealed class MarReceive : Behaviour
     {
         type = 0;
         msg = null;
-        JsonElement? parsed;
-        try { parsed = Json.TryParse(message); }
-        catch (ArgumentException) { return false; } // text that isn't valid UTF-16
-        if (parsed is not { ValueKind: JsonValueKind.Object } root) return false;
+        try { return TryReadJson(message, out type, out msg); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; } // not valid UTF-16
+    }
+
+    private static bool TryReadJson(string message, out int type, out string msg)
+    {
+        type = 0;
+        msg = null;
+        if (Json.TryParse(message) is not { ValueKind: JsonValueKind.Object } root) return false;
         if (!root.TryGetProperty("type", out var t) || !root.TryGetProperty("msg", out var m)) return false;
         string typeText = t.ValueKind switch
         {
