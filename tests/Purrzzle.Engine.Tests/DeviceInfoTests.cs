@@ -68,7 +68,7 @@ public class DeviceInfoTests
         var (program, args) = Assert.Single(launched);
         Assert.Contains(program, new[] { "xdg-open", "open", "explorer.exe" });
         var only = Assert.Single(args);
-        Assert.Equal(new Uri(url).AbsoluteUri, only);
+        Assert.Equal(url, only);
     }
 
     [Fact]

@@ -43,6 +43,29 @@ public class LifecycleTests
         Assert.Empty(Take());
     }
 
+    private sealed class Shower : Behaviour
+    {
+        public GameObject room;
+        protected override void Start() => room.SetActive(true);
+    }
+
+    [Fact]
+    public void What_a_Start_switches_on_starts_in_the_same_frame_before_any_update()
+    {
+        using var t = new TestWorld();
+        GameObject room = null;
+        t.Load(_ =>
+        {
+            room = new GameObject("Room");
+            room.AddComponent(new Probe(_log));
+            room.SetActive(false);
+            new GameObject("Controller").AddComponent<Shower>().room = room;
+        });
+        Take();
+        t.Step();
+        Assert.Equal(new[] { "Room.Awake", "Room.OnEnable", "Room.Start", "Room.Update" }, Take());
+    }
+
     private sealed class Reader : Behaviour
     {
         public Reader other;
@@ -102,7 +125,7 @@ public class LifecycleTests
         room.SetActive(true);
         t.Step();
         Assert.Equal(new[] { "Room.OnEnable", "Lamp.OnEnable", "Box.Awake", "Box.OnEnable",
-                             "Room.Start", "Room.Update", "Lamp.Start", "Lamp.Update", "Box.Start", "Box.Update" }, Take());
+                             "Room.Start", "Lamp.Start", "Box.Start", "Room.Update", "Lamp.Update", "Box.Update" }, Take());
     }
 
     [Fact]

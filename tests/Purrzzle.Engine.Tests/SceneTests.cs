@@ -36,7 +36,7 @@ public class SceneTests
 
         _log.Clear();
         t.Step();
-        Assert.Equal(new[] { "Music.Update", "Logo.Start", "Logo.Update" }, _log);
+        Assert.Equal(new[] { "Logo.Start", "Music.Update", "Logo.Update" }, _log);
     }
 
     [Fact]

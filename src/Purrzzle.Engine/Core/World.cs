@@ -104,17 +104,24 @@ public sealed class World
         Overlay.TakeClicks(Input);
         Events.Process(Input);
 
-        foreach (var b in Lifecycle.Snapshot())
+        // Every behaviour that is on starts before this frame's updates, including those that an
+        // earlier Start switched on (a controller showing its room), so a scene is whole in its first frame.
+        bool startedAny;
+        int rounds = 0;
+        do
         {
-            if (!b.isOn) continue;
-            if (!b.started)
+            startedAny = false;
+            foreach (var b in Lifecycle.Snapshot())
             {
+                if (!b.isOn || b.started) continue;
                 b.started = true;
+                startedAny = true;
                 Lifecycle.Safe(b, b.Start, "Start");
-                if (!b.isOn) continue;
             }
-            if (b.HasUpdate) Lifecycle.Safe(b, static x => x.Update(), "Update");
-        }
+        } while (startedAny && ++rounds < 64);
+
+        foreach (var b in Lifecycle.Snapshot())
+            if (b.isOn && b.HasUpdate) Lifecycle.Safe(b, static x => x.Update(), "Update");
 
         Scheduler.Tick();
         Tweens.Tick(dt);

@@ -73,13 +73,14 @@ public sealed class DeviceInfo
     /// <summary>Opens a web or store address in the system's opener. Anything else is refused.</summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme.ToLowerInvariant()))
+        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme.ToLowerInvariant()))
         {
             Log.Warning($"Refused to open \"{url}\": only http, https and store addresses are opened");
             return false;
         }
         var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        return Launcher(opener, new[] { uri.AbsoluteUri });
+        // The address goes on as written (a store address keeps its exact form), as one argument, no shell.
+        return Launcher(opener, new[] { url.Trim() });
     }
 
     private static bool Launch(string program, string[] args)
