@@ -131,13 +131,12 @@ public sealed partial class GameManager
     /// <summary>
     /// The desktop's keys on the play screen: Left and Right pan where the pan buttons are shown,
     /// M opens the menu, H the hint, Escape closes the top-most popup or else opens the menu.
-    /// Keys go through the same buttons a tap would, so a raised guard panel stops nothing that a
-    /// tap couldn't reach either.
+    /// Keys go through the same buttons a tap would, so whatever covers a button (the guard panel,
+    /// a popup, the menu) stops its key too.
     /// </summary>
     private void HandleKeys()
     {
         var input = World.Current.Input;
-        if (BtnGuardPanel.IsAlive() && BtnGuardPanel.activeInHierarchy) return;
         if (input.GetKeyDown(Key.Left)) ClickIfShown("LeftBtn");
         if (input.GetKeyDown(Key.Right)) ClickIfShown("RightBtn");
         if (input.GetKeyDown(Key.M)) ClickIfShown("MenuBtn");
@@ -145,10 +144,13 @@ public sealed partial class GameManager
         if (input.GetKeyDown(Key.Escape)) Back();
     }
 
+    /// <summary>Clicks a button only where a tap on it would reach it: shown, interactable, and not under a panel.</summary>
     private static bool ClickIfShown(string name)
     {
         var button = GameObject.Find(name)?.GetComponent<Button>();
         if (button == null || !button.interactable) return false;
+        var hit = World.Current.Events.RaycastTop(EventSystem.CanvasCenter(button.gameObject));
+        if (hit == null || !hit.transform.IsChildOf(button.transform)) return false;
         button.Click();
         return true;
     }

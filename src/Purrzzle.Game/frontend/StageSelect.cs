@@ -27,7 +27,7 @@ public sealed class StageSelect : Behaviour
         int count = Btns.transform.childCount;
         StageBtn = new GameObject[count];
         int unlocked = Progress.UnlockedStage;
-        int playable = (int)Math.Min(unlocked + 1L, count); // a stored value however large unlocks them all
+        int playable = (int)Math.Clamp(unlocked + 1L, 1, count); // the first stage always plays; a value however large unlocks them all
 
         for (int i = 0; i < playable; i++)
         {

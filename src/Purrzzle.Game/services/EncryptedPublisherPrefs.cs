@@ -93,8 +93,11 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
             }
             var fresh = RandomNumberGenerator.GetBytes(32);
             Directory.CreateDirectory(dataDir);
-            File.WriteAllText(path, Convert.ToBase64String(fresh), Encoding.ASCII);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            // Readable by the owner only from the moment it exists.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            File.Delete(path);
+            using (var key = new StreamWriter(path, Encoding.ASCII, options)) key.Write(Convert.ToBase64String(fresh));
             return fresh;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
