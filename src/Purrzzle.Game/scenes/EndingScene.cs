@@ -30,11 +30,11 @@ public static class EndingScene
         glow.color = Color.White.WithAlpha(0.7f);
         var turn = new AnimationClip("Turn", loop: true);
         turn.Track(TrackProperty.RotationZ).Add(0, 0).Add(40, -360);
-        Loop(glow.gameObject, turn);
+        Animate(glow.gameObject, turn);
 
         var cat = Kit.Image(canvas, "Cat", "Cat/Happy", 0, 40, 450, 510);
         cat.raycastTarget = false;
-        Loop(cat.gameObject, Bounce(40));
+        Animate(cat.gameObject, Bounce(40));
 
         var congratu = Kit.Inactive(Kit.Node(canvas, "CongratuText", 0, 0, 1080, 300));
         AddLetters(congratu.transform);
@@ -141,8 +141,9 @@ public static class EndingScene
     {
         var clip = new AnimationClip("PopIn");
         clip.Track(TrackProperty.Scale).Add(0, 0).Add(0.18f, 1.15f).Add(0.3f, 0.95f).Add(0.38f, 1);
-        go.AddComponent<Animator>().defaultClip = clip;
+        Animate(go, clip);
     }
 
-    private static void Loop(GameObject go, AnimationClip clip) => go.AddComponent<Animator>().defaultClip = clip;
+    /// <summary>Plays a clip whenever the object is shown.</summary>
+    private static void Animate(GameObject go, AnimationClip clip) => go.AddComponent<Animator>().defaultClip = clip;
 }
