@@ -202,10 +202,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    private Purrzzle.Engine.Platform.SystemLanguage? _hintedLanguage;
+
     private void BuildFrame()
     {
         // Han characters take the device language's CJK face (the engine may change the language at run time).
-        _text.LanguageHint = _world.Device.SystemLanguage.ToString();
+        // Named only when it changes: ToString boxes the value every frame.
+        var language = _world.Device.SystemLanguage;
+        if (language != _hintedLanguage)
+        {
+            _hintedLanguage = language;
+            _text.LanguageHint = language.ToString();
+        }
         _drawList.Clear();
         _overlay.Clear();
         if (FrameSource != null) FrameSource(_drawList, _overlay);
