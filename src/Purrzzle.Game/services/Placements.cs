@@ -28,13 +28,8 @@ public sealed class Impression : Behaviour
 {
     public string sort = "", position = "";
 
-    public static Impression Attach(GameObject go, string sort, string position)
-    {
-        var impression = go.AddComponent<Impression>();
-        impression.sort = sort;
-        impression.position = position;
-        return impression;
-    }
+    public static Impression Attach(GameObject go, string sort, string position) =>
+        (Impression)go.AddComponent(new Impression { sort = sort, position = position });
 
     protected override void OnEnable() =>
         VelmoraAnalyticsManager.DesignEvent(VelmoraLogType.VelmoraSdk, sort, "impression", position, "");
