@@ -42,12 +42,10 @@ public static class RoomCatalog
     private static readonly Dictionary<string, IRoom> Built = new IRoom[]
     {
         new FukuroRoom(),
-        new JarashiRoom(),
         new EhonRoom(),
         new MillionaireRoom(),
         new WallyRoom(),
         new KikyuuRoom(),
-        new NezuToriRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
