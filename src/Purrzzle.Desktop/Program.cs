@@ -104,6 +104,7 @@ public static class Program
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DesktopPaths.DefaultDataDir());
         Directory.CreateDirectory(dataDir);
+        DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
         string assetsDir = DesktopPaths.FindAssetsDir();
 
         using var text = TextLayoutEngine.CreateWithSystemFonts(assetsDir);
