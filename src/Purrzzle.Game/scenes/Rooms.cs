@@ -42,6 +42,7 @@ public static class RoomCatalog
     private static readonly Dictionary<string, IRoom> Built = new IRoom[]
     {
         new FukuroRoom(),
+        new JarashiRoom(),
         new EhonRoom(),
         new MillionaireRoom(),
         new WallyRoom(),
