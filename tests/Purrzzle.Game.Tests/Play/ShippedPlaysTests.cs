@@ -1,0 +1,14 @@
+namespace Purrzzle.Game.Tests.Play;
+
+/// <summary>The play scripts shipped under tools/plays run green from an empty data folder.</summary>
+public sealed class ShippedPlaysTests
+{
+    [Theory]
+    [InlineData("first-stage.play")]
+    public void TheShippedPlayPasses(string name)
+    {
+        var file = Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name);
+        using var run = new GameRun();
+        run.Play(File.ReadAllText(file));
+    }
+}
