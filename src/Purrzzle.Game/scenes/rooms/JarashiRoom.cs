@@ -92,7 +92,7 @@ public sealed class JarashiRoom : IRoom
     private static AnimationClip Twitch()
     {
         var clip = new AnimationClip("Twitch");
-        clip.Track(TrackProperty.RotationZ).Add(0, 0).Add(0.08f, 6).Add(0.18f, -5).Add(0.28f, 3).Add(0.4f, 0);
+        clip.Track(TrackProperty.RotationZ).Add(0, 0).Add(0.08f, 9).Add(0.18f, -7).Add(0.28f, 4).Add(0.4f, 0);
         return clip;
     }
 }
