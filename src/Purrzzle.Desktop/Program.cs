@@ -124,6 +124,7 @@ public static class Program
         if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text));
 
         using var game = new DesktopGame(world, options, dataDir, svg, text);
+        FirstFrameProbe.AttachIfAsked(game);
         StartGame(world, options);
         if (options.Play != null)
         {

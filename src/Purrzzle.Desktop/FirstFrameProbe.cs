@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+
+namespace Purrzzle.Desktop;
+
+/// <summary>
+/// Hidden start-up probe for the benchmark: with PURRZZLE_FIRST_FRAME_EXIT=1 the window presents its first
+/// frame, prints "first-frame-ms N" (milliseconds since the process started) on standard output and closes.
+/// </summary>
+internal sealed class FirstFrameProbe : DrawableGameComponent
+{
+    public const string Variable = "PURRZZLE_FIRST_FRAME_EXIT";
+    private bool _done;
+
+    private FirstFrameProbe(Microsoft.Xna.Framework.Game game) : base(game) => DrawOrder = int.MaxValue;
+
+    public static void AttachIfAsked(Microsoft.Xna.Framework.Game game)
+    {
+        if (Environment.GetEnvironmentVariable(Variable) == "1") game.Components.Add(new FirstFrameProbe(game));
+    }
+
+    // Components draw after the game's own Draw, so the frame is complete here.
+    public override void Draw(GameTime gameTime)
+    {
+        if (_done) return;
+        _done = true;
+        GraphicsDevice.Present(); // on screen before the clock is read
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Out.WriteLine("first-frame-ms " + ms.ToString("0.0", CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        Game.Exit();
+    }
+}
