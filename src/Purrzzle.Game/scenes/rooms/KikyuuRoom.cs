@@ -15,7 +15,7 @@ public sealed class KikyuuRoom : IRoom
     public string Key => "Kikyuu";
 
     // The balloon and cat float with the cat's centre here, and land with its feet on the rug.
-    private const float FloatY = 165, LandedY = -346;
+    private const float FloatY = 165, LandedY = -366;
     // The balloon sits above the cat with its knot at this height, whatever its size while it empties.
     private const float KnotY = 200, KnotBelowCentre = 145;
     private const float CatWidth = 230, CatHeight = 318;
@@ -41,12 +41,12 @@ public sealed class KikyuuRoom : IRoom
 
         // The thrown dart flies in along its own line and sticks in the balloon's lower right,
         // where the air then hisses out.
+        Kit.Inactive(Kit.Image(balloon.transform, "AirPuff", "Rooms/Kikyuu/AirPuff", 138, -132)).raycastTarget = false;
         var thrown = Kit.Image(balloon.transform, "ThrownDart", "Rooms/Kikyuu/DartStuck", 115, -105);
         thrown.raycastTarget = false;
         thrown.gameObject.AddComponent<Animator>().defaultClip = FlyIn(115, -105);
         SoundOnShow(thrown.gameObject, "Swish");
         script.DartsArrow = Kit.Inactive(thrown.gameObject);
-        Kit.Inactive(Kit.Image(balloon.transform, "AirPuff", "Rooms/Kikyuu/AirPuff", 143, -137)).raycastTarget = false;
 
         var cat = Kit.Node(wrap, "Neko", 0, 0, CatWidth, CatHeight);
         Kit.MakeButton(cat, room.Manager.PushNeko, clickSound: false);
