@@ -47,6 +47,7 @@ public static class RoomCatalog
         new MillionaireRoom(),
         new WallyRoom(),
         new KikyuuRoom(),
+        new NezuToriRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
