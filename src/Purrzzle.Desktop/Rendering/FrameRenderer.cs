@@ -88,7 +88,8 @@ public sealed class FrameRenderer : IDisposable
 
         if (list != null)
         {
-            PrepareSprites(list, canvasToWindow);
+            _frame = list;
+            _frameChecked = false;
             foreach (ref readonly var c in list.Items)
             {
                 switch (c.Kind)
@@ -111,6 +112,7 @@ public sealed class FrameRenderer : IDisposable
                         break;
                 }
             }
+            _frame = null;
         }
 
         _batch.Scissor = new XRect(0, 0, w, h);
@@ -216,11 +218,23 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<((string file, int w, int h) key, Sprite sprite)> _missing = new();
     private readonly HashSet<(string, int, int)> _missingKeys = new();
 
+    // A frame's sprites are looked up as they are drawn; the first one missing (shown or not) has the whole frame's
+    // missing sprites rasterised at once, so that a frame needing none does not walk its list twice.
+    private DrawList _frame;
+    private bool _frameChecked;
+
     private void DrawSprite(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now)
     {
+        if (!SpriteTarget(in c, canvasToWindow, out var m, out var key)) return;
+        if (!_sprites.TryGetValue(key, out var entry) && !_frameChecked)
+        {
+            _frameChecked = true;
+            PrepareSprites(_frame, canvasToWindow);
+            _sprites.TryGetValue(key, out entry);
+        }
         var color = IsUnset(c.Color) ? EColor.White : c.Color;
-        if (color.A <= 0 || !SpriteTarget(in c, canvasToWindow, out var m, out var key)) return;
-        if (!_sprites.TryGetValue(key, out var entry))
+        if (color.A <= 0) return;
+        if (entry == null)
         {
             long t0 = Stopwatch.GetTimestamp();
             entry = AddSprite(key, RasterizePadded(c.Sprite, key.w, key.h));
