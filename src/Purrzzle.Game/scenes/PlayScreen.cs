@@ -14,7 +14,8 @@ namespace Purrzzle.Game.Scenes;
 /// The scene "Main": the play screen around the rooms. Top to bottom as the player sees it: the
 /// room view (the controller's own object, masked, holding the twenty room panels), the in-play UI
 /// (top bar, wall-pan arrows, the five-slot strip), the guard panel, the banner space, and the
-/// panels that open over it all: clear, game over, item popups, message, review, menu, tutorials.
+/// panels that open over it all: clear, game over, item popups, message, review, menu, tutorials, and
+/// above them the hint panel.
 /// </summary>
 public sealed class PlayScreen
 {
@@ -67,6 +68,7 @@ public sealed class PlayScreen
         BuildMenu(gm);
         BuildTutorial(gm);
         BuildPublisherTutorial(gm);
+        HintPanel.Build(Canvas, gm);
         ShellScenes.AddPersistentObjects();
     }
 

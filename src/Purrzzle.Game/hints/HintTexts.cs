@@ -1,0 +1,323 @@
+namespace Purrzzle.Game.Hints;
+
+/// <summary>
+/// The hint of every stage in eleven languages and the step-by-step answer of every stage, one row
+/// per stage index of <see cref="Core.GameManager.StageOrder"/>. "\n" starts a new line.
+/// </summary>
+public static class HintTexts
+{
+    public const int Stages = 20;
+
+    public static readonly string[] StageHintEn =
+    {
+        "Let's look under the bag",
+        "Let's use items in places where the cat is likely to be",
+        "Curtains can be removed. Let's use them somewhere as an item",
+        "Let's use an item to bring down the balloon",
+        "Let's find items that can cut thread! Let's check carefully outside the window",
+        "Let's find items to break the wall",
+        "Let's use two items to push the red button",
+        "Let's rearrange the books. There's a hint outside the window for how to sort them",
+        "There are five swords in all. Let's check carefully under the table, paintings, and clocks",
+        "Grandmother wants to wash something",
+        "A password is [5827]",
+        "Is there anything that can fly? Let's check carefully outside the window",
+        "- Raising water on flowers\n- In the red electric\n- Back of cushion\n- Back of carpet\n- In the dresser",
+        "Let's search carefully around the middle of the right side of the screen",
+        "Don't look at the sun with binoculars! As you open the window, the sun rises gradually",
+        "Let's examine the paintings more carefully than usual",
+        "The cat is right there",
+        "You can only look for the key number inside the room",
+        "The pages of the picture book can also be turned in the opposite direction",
+        "When you hit the machine with a certain timing, the cat moves a bit. If you hit it too much, it will break, so let's check how many times you can hit it.",
+    };
+
+    public static readonly string[] StageHintJp =
+    {
+        "袋の下を見てみよう",
+        "猫がいそうな場所でアイテムを使ってみよう",
+        "カーテンは外せるよ。アイテムとしてどこかで使ってみよう",
+        "アイテムを使って風船を落とそう",
+        "糸を切れるアイテムを探そう！窓の外もよく見てみよう",
+        "壁を壊せるアイテムを探そう",
+        "2つのアイテムを使って赤いボタンを押そう",
+        "本を並べ替えよう。並べ方のヒントは窓の外にあるよ",
+        "剣は全部で5本。テーブルの下や絵、時計をよく調べてみよう",
+        "おばあさんは何かを洗濯したいみたい",
+        "パスワードは5827だよ。キーワードにはCATと入れてみよう",
+        "空を飛べるものはないかな？窓の外をよく見てみよう",
+        "・花に水をあげる\n・赤い電気の中\n・クッションの裏\n・カーペットの裏\n・タンスの中",
+        "画面の右側の真ん中あたりをよく探してみよう",
+        "双眼鏡で太陽を見ちゃダメ！\n窓を開けると、太陽はだんだん昇っていくよ",
+        "いつもより絵をよく調べてみよう",
+        "猫はすぐそこにいるよ",
+        "鍵の番号は部屋の中だけで探してね",
+        "絵本のページは反対向きにもめくれるよ",
+        "タイミングよく機械を叩くと、猫が少し動くよ。\n叩きすぎると壊れちゃうから、何回叩けるか確かめよう。",
+    };
+
+    /// <summary>Short hints of their own, not sentence-by-sentence translations.</summary>
+    public static readonly string[] StageHintChS =
+    {
+        "点击可以藏东西的地方",
+        "在猫咪可能在的地方使用道具",
+        "拉开窗帘，窗帘杆可以当道具使用",
+        "用道具让气球掉下来",
+        "找到能剪断绳子的道具，注意窗外",
+        "找到能打破墙壁的道具",
+        "用两个道具按住红色按钮",
+        "按颜色顺序排列书本，提示在窗外",
+        "一共有5把剑：查看桌子下、画和时钟",
+        "奶奶想要洗东西",
+        "密码提示在时钟上",
+        "找找能飞的东西，注意窗外",
+        "把钻石喂给龙吃",
+        "", // this stage shows its answer instead
+        "不要用望远镜看太阳！打开窗户，等太阳慢慢升高",
+        "仔细查看墙上的画",
+        "猫咪就在眼前",
+        "开锁的数字只在房间里找",
+        "绘本也可以往回翻",
+        "找到2个游戏币，并将2个游戏币放入娃娃机",
+    };
+
+    public static readonly string[] StageHintChT =
+    {
+        "看看袋子底下吧",
+        "在貓咪可能會在的地方使用道具吧",
+        "窗簾可以拆下來。把它當作道具在某個地方使用吧",
+        "使用道具讓氣球降下來吧",
+        "找找能剪斷線的道具吧！仔細看看窗外吧",
+        "找找能打破牆壁的道具吧",
+        "使用兩個道具按下紅色按鈕吧",
+        "把書重新排列吧。排列方法的提示在窗外",
+        "劍一共有五把。仔細查看桌子底下、畫和時鐘吧",
+        "奶奶想要洗東西",
+        "密碼的提示在時鐘上\nKeyword Search = CAT",
+        "有沒有能飛的東西呢？仔細看看窗外吧",
+        "讓龍吃掉鑽石吧。也別忘了幫樹澆水",
+        "仔細搜尋畫面右側中間附近吧",
+        "不要用望遠鏡看太陽！打開窗戶後，太陽會慢慢升起",
+        "比平常更仔細地查看畫作吧",
+        "貓咪就在那裡",
+        "鑰匙的號碼只能在房間裡找",
+        "繪本的書頁也可以往反方向翻",
+        "在某個時機敲打機器，貓咪會稍微移動。敲太多次機器會壞掉，所以確認一下可以敲幾次吧。",
+    };
+
+    public static readonly string[] StageHintSp =
+    {
+        "Miremos debajo de la bolsa",
+        "Usemos objetos en los lugares donde probablemente esté el gato",
+        "Las cortinas se pueden quitar. Usémoslas en algún sitio como objeto",
+        "Usemos un objeto para bajar el globo",
+        "¡Busquemos objetos que puedan cortar el hilo! Miremos bien fuera de la ventana",
+        "Busquemos objetos para romper la pared",
+        "Usemos dos objetos para pulsar el botón rojo",
+        "Ordenemos los libros. Fuera de la ventana hay una pista sobre cómo colocarlos",
+        "Hay cinco espadas en total. Miremos bien debajo de la mesa, en los cuadros y en los relojes",
+        "La abuela quiere lavar algo",
+        "La pista de la contraseña está en el reloj\nKeyword Search = CAT",
+        "¿Hay algo que pueda volar? Miremos bien fuera de la ventana",
+        "Haz que el dragón se coma el diamante y riega los árboles",
+        "Busquemos con atención por el centro del lado derecho de la pantalla",
+        "¡No mires el sol con los prismáticos! Al abrir la ventana, el sol va subiendo poco a poco",
+        "Examinemos los cuadros con más atención de lo normal",
+        "El gato está justo ahí",
+        "El número clave solo se puede buscar dentro de la habitación",
+        "Las páginas del libro ilustrado también se pueden pasar en sentido contrario",
+        "Si golpeas la máquina en el momento justo, el gato se mueve un poco. Si la golpeas demasiado, se romperá, así que comprobemos cuántas veces se puede golpear.",
+    };
+
+    public static readonly string[] StageHintFr =
+    {
+        "Regardons sous le sac",
+        "Utilisons des objets aux endroits où le chat pourrait se trouver",
+        "Les rideaux peuvent être enlevés. Utilisons-les quelque part comme objet",
+        "Utilisons un objet pour faire descendre le ballon",
+        "Trouvons des objets qui peuvent couper le fil\u00A0! Regardons bien par la fenêtre",
+        "Trouvons des objets pour casser le mur",
+        "Utilisons deux objets pour appuyer sur le bouton rouge",
+        "Rangeons les livres autrement. Un indice sur l'ordre à suivre se trouve dehors, par la fenêtre",
+        "Il y a cinq épées en tout. Regardons bien sous la table, les tableaux et les horloges",
+        "Grand-mère veut laver quelque chose",
+        "L'indice du mot de passe est sur l'horloge\nKeyword Search = CAT",
+        "Y a-t-il quelque chose qui peut voler\u00A0? Regardons bien par la fenêtre",
+        "Fais manger le diamant au dragon et arrose les arbres",
+        "Cherchons bien vers le milieu du côté droit de l'écran",
+        "Ne regarde pas le soleil avec les jumelles\u00A0! Quand tu ouvres la fenêtre, le soleil monte peu à peu",
+        "Examinons les tableaux plus attentivement que d'habitude",
+        "Le chat est juste là",
+        "Le code ne se cherche qu'à l'intérieur de la pièce",
+        "Les pages du livre d'images peuvent aussi se tourner dans l'autre sens",
+        "Si tu frappes la machine au bon moment, le chat bouge un peu. Si tu frappes trop, elle se cassera, alors vérifions combien de fois on peut la frapper.",
+    };
+
+    public static readonly string[] StageHintGe =
+    {
+        "Schauen wir unter die Tasche",
+        "Benutzen wir Gegenstände an Orten, an denen die Katze sein könnte",
+        "Die Vorhänge lassen sich abnehmen. Benutzen wir sie irgendwo als Gegenstand",
+        "Holen wir den Ballon mit einem Gegenstand herunter",
+        "Suchen wir etwas, das den Faden durchschneiden kann! Schauen wir genau aus dem Fenster",
+        "Suchen wir etwas, womit man die Wand einschlagen kann",
+        "Drücken wir den roten Knopf mit zwei Gegenständen",
+        "Ordnen wir die Bücher neu. Draußen vor dem Fenster gibt es einen Hinweis, wie man sie sortiert",
+        "Es gibt insgesamt fünf Schwerter. Sehen wir unter dem Tisch, bei den Bildern und den Uhren genau nach",
+        "Oma möchte etwas waschen",
+        "Der Hinweis auf das Passwort ist auf der Uhr\nKeyword Search = CAT",
+        "Gibt es etwas, das fliegen kann? Schauen wir genau aus dem Fenster",
+        "Lass den Drachen den Diamanten fressen und gieß die Bäume",
+        "Suchen wir genau um die Mitte der rechten Bildschirmseite herum",
+        "Schau nicht mit dem Fernglas in die Sonne! Wenn du das Fenster öffnest, steigt die Sonne langsam höher",
+        "Untersuchen wir die Bilder genauer als sonst",
+        "Die Katze ist genau da",
+        "Nach der Zahl für das Schloss kannst du nur im Zimmer suchen",
+        "Die Seiten des Bilderbuchs lassen sich auch in die andere Richtung umblättern",
+        "Wenn du im richtigen Moment gegen den Automaten schlägst, bewegt sich die Katze ein wenig. Schlägst du zu oft, geht er kaputt, also finden wir heraus, wie oft man schlagen kann.",
+    };
+
+    public static readonly string[] StageHintAr =
+    {
+        "لننظر تحت الكيس",
+        "لنستخدم الأدوات في الأماكن التي يُحتمل أن تكون القطة فيها",
+        "يمكن إزالة الستائر. لنستخدمها في مكان ما كأداة",
+        "لنستخدم أداة لإنزال البالون",
+        "لنبحث عن أدوات يمكنها قطع الخيط! لننظر جيدًا خارج النافذة",
+        "لنبحث عن أدوات لكسر الجدار",
+        "لنستخدم أداتين للضغط على الزر الأحمر",
+        "لنُعِد ترتيب الكتب. يوجد خارج النافذة تلميح لطريقة ترتيبها",
+        "هناك خمسة سيوف في المجموع. لنبحث جيدًا تحت الطاولة وفي اللوحات والساعات",
+        "الجدة تريد أن تغسل شيئًا",
+        "تلميح كلمة المرور على الجدار",
+        "هل هناك شيء يمكنه الطيران؟ لننظر جيدًا خارج النافذة",
+        "دع التنين يأكل الماسة، واسقِ الأشجار",
+        "لنبحث جيدًا حول منتصف الجانب الأيمن من الشاشة",
+        "لا تنظر إلى الشمس بالمنظار! عندما تفتح النافذة، ترتفع الشمس تدريجيًا",
+        "لنفحص اللوحات بعناية أكثر من المعتاد",
+        "القطة هناك أمامك مباشرةً",
+        "لا يمكنك البحث عن الرقم السري إلا داخل الغرفة",
+        "يمكن أيضًا قلب صفحات الكتاب المصوّر في الاتجاه المعاكس",
+        "عندما تضرب الآلة في توقيت معيّن، تتحرك القطة قليلًا. إذا ضربتها كثيرًا فستنكسر، لذا لنتحقق من عدد المرات التي يمكن ضربها فيها.",
+    };
+
+    public static readonly string[] StageHintPo =
+    {
+        "Vamos olhar embaixo da sacola",
+        "Vamos usar itens nos lugares onde o gato provavelmente está",
+        "As cortinas podem ser retiradas. Vamos usá-las em algum lugar como item",
+        "Vamos usar um item para fazer o balão descer",
+        "Vamos procurar itens que possam cortar a linha! Vamos olhar bem do lado de fora da janela",
+        "Vamos procurar itens para quebrar a parede",
+        "Vamos usar dois itens para apertar o botão vermelho",
+        "Vamos reorganizar os livros. Há uma dica do lado de fora da janela sobre como ordená-los",
+        "Há cinco espadas no total. Vamos olhar bem embaixo da mesa, nos quadros e nos relógios",
+        "A vovó quer lavar alguma coisa",
+        "A dica da senha está no relógio\nKeyword Search = CAT",
+        "Há algo que possa voar? Vamos olhar bem do lado de fora da janela",
+        "Faça o dragão comer o diamante e regue as árvores",
+        "Vamos procurar com atenção perto do meio do lado direito da tela",
+        "Não olhe para o sol com o binóculo! Ao abrir a janela, o sol vai subindo aos poucos",
+        "Vamos examinar os quadros com mais atenção do que o normal",
+        "O gato está bem ali",
+        "Você só pode procurar o número do cadeado dentro do quarto",
+        "As páginas do livro ilustrado também podem ser viradas no sentido contrário",
+        "Se você bater na máquina no momento certo, o gato se mexe um pouco. Se bater demais, ela quebra, então vamos ver quantas vezes dá para bater.",
+    };
+
+    public static readonly string[] StageHintRu =
+    {
+        "Давай заглянем под пакет",
+        "Давай используем предметы там, где, скорее всего, прячется кошка",
+        "Шторы можно снять. Давай используем их где-нибудь как предмет",
+        "Давай спустим воздушный шарик с помощью предмета",
+        "Давай найдём предметы, которыми можно перерезать нитку! Внимательно посмотрим за окно",
+        "Давай найдём предметы, чтобы разбить стену",
+        "Давай нажмём на красную кнопку с помощью двух предметов",
+        "Давай переставим книги. Подсказка, как их расставить, есть за окном",
+        "Всего мечей пять. Внимательно осмотрим место под столом, картины и часы",
+        "Бабушка хочет что-то постирать",
+        "Подсказка к паролю — на часах\nKeyword Search = CAT",
+        "Есть ли что-нибудь, что умеет летать? Внимательно посмотрим за окно",
+        "Накорми дракона бриллиантом и полей деревья",
+        "Внимательно поищем в середине правой части экрана",
+        "Не смотри на солнце в бинокль! Когда откроешь окно, солнце будет постепенно подниматься",
+        "Рассмотрим картины внимательнее, чем обычно",
+        "Кошка прямо здесь",
+        "Кодовое число можно искать только внутри комнаты",
+        "Страницы книжки с картинками можно листать и в обратную сторону",
+        "Если ударить по автомату в нужный момент, кошка немного сдвинется. Если бить слишком много, он сломается, так что давай проверим, сколько раз можно ударить.",
+    };
+
+    public static readonly string[] StageHintKo =
+    {
+        "봉투 밑을 살펴보자",
+        "고양이가 있을 것 같은 곳에 아이템을 사용해 보자",
+        "커튼은 떼어 낼 수 있어. 아이템으로 어딘가에 사용해 보자",
+        "아이템을 사용해서 풍선을 떨어뜨리자",
+        "실을 자를 수 있는 아이템을 찾자! 창문 밖을 잘 살펴보자",
+        "벽을 부술 수 있는 아이템을 찾자",
+        "아이템 두 개를 사용해서 빨간 버튼을 누르자",
+        "책을 다시 정리하자. 정리하는 방법의 힌트는 창문 밖에 있어",
+        "검은 모두 다섯 자루야. 탁자 밑, 그림, 시계를 잘 살펴보자",
+        "할머니가 무언가를 빨래하고 싶어 해",
+        "비밀번호 힌트는 시계에 있어\nKeyword Search = CAT",
+        "날 수 있는 것이 있을까? 창문 밖을 잘 살펴보자",
+        "용에게 다이아몬드를 먹이고, 나무에 물을 주자",
+        "화면 오른쪽 가운데 근처를 잘 찾아보자",
+        "쌍안경으로 태양을 보면 안 돼! 창문을 열면 태양이 조금씩 떠올라",
+        "평소보다 그림을 더 자세히 살펴보자",
+        "고양이는 바로 저기 있어",
+        "자물쇠 번호는 방 안에서만 찾을 수 있어",
+        "그림책 페이지는 반대 방향으로도 넘길 수 있어",
+        "정해진 타이밍에 기계를 치면 고양이가 조금 움직여. 너무 많이 치면 고장 나니까 몇 번까지 칠 수 있는지 확인해 보자.",
+    };
+
+    /// <summary>
+    /// The walkthroughs, in Simplified Chinese whatever the device language. Rows marked "room to come"
+    /// describe a room that is not built yet and must be checked against it when it lands.
+    /// </summary>
+    public static readonly string[] StageAnswer =
+    {
+        // Fukuro
+        "1. 点击地上的纸袋\n2. 纸袋被拿起后，点击下面的猫咪",
+        // Jarashi
+        "1. 点击右箭头，去另一面墙\n2. 点击篮子里的逗猫棒，拿到道具\n3. 点击左箭头，回到沙发这边\n4. 把逗猫棒拖到沙发上\n5. 猫咪跳到沙发上后，点击猫咪",
+        // NezuTori
+        "使用窗帘杆伸入老鼠洞，\n将老鼠夹取出，\n再点击老鼠洞即可找到猫咪",
+        // Kikyuu
+        "1. 点击飞镖靶上的飞镖，拿到飞镖\n2. 把飞镖拖到天花板下的气球上\n3. 气球慢慢落下，猫咪落到地毯上\n4. 点击猫咪",
+        // Tarai: room to come
+        "1. 不要直接点击袋子，绳子连着脸盆\n2. 在窗外找到高枝剪\n3. 把高枝剪拖到绳子上，剪断绳子\n4. 点击袋子，袋子被拿走后点击猫咪",
+        // KabeHibi: room to come
+        "1. 找到剪刀，拖到绑住柜子的绳子上\n2. 打开柜门，拿到锤子\n3. 去另一面墙，把锤子拖到墙上的裂缝处\n4. 墙被打破后，点击洞里的猫咪",
+        // Ori: room to come
+        "1. 先把杯子拖到红色按钮上\n2. 再把铁球拖到杯子里\n3. 按钮被压住，笼子升起后点击猫咪\n注意：铁球直接放在按钮上会滚走，笼子会掉下来",
+        // Hondana: room to come
+        "1. 看看窗外的提示：红、黄、蓝、红、黄、蓝\n2. 点击书架上的书，把书取下来\n3. 按红、黄、蓝、红、黄、蓝的顺序把书放回空位\n4. 书架打开后，点击猫咪",
+        // KikiIppatsu: room to come
+        "1. 在桌子下、画和时钟那里找到5把剑\n（连续点击画，画会掉下来）\n2. 把5把剑一把一把拖到木桶上\n3. 第5把剑插进去后猫咪会飞出来\n4. 猫咪落下时点击猫咪",
+        // Momo: room to come
+        "1. 找到T恤，拖给奶奶\n2. 奶奶去洗衣服，一个大桃子漂了过来\n3. 找到菜刀，拖到桃子上\n4. 桃子切开后，点击里面的猫咪\n注意：不要把菜刀用在奶奶身上",
+        // Amazon: room to come
+        "1. 点击电脑\n2. 点击数字，输入密码5827\n3. 点击搜索框的字母，输入C、A、T\n4. 点击购买猫咪\n5. 快递员放下纸箱后，点击纸箱\n6. 点击箱子里的猫咪",
+        // Kintoun: room to come
+        "1. 在窗外找到筋斗云\n2. 把筋斗云拖到神龛上\n3. 坐着筋斗云飞上去，就能抓到猫咪\n注意：不要用球棒敲神龛",
+        // Gacha: room to come
+        "1. 用杯子给花苞浇水，开花后拿到魔法石\n2. 在红色台灯里、坐垫后面、地毯下面和抽屉柜里找到其余的魔法石\n3. 把5颗魔法石一颗一颗放进扭蛋机\n4. 扭蛋机打开后，点击猫咪",
+        // Wally
+        "在屏幕右侧中间的位置仔细查找。",
+        // Sougan: room to come
+        "1. 找到望远镜\n2. 点击窗户，打开窗户\n3. 等20秒以上，让太阳升高\n4. 把望远镜拖到窗户上\n5. 在望远镜的画面中点击猫咪\n注意：太阳还低的时候用望远镜会被阳光刺伤眼睛",
+        // Shoukan: room to come
+        "1. 点击墙上的画两次，画滑下来后拿到后面的粉笔\n2. 把红色粉笔拖到白色杯子上，得到白色粉笔\n3. 把白色粉笔拖到魔法阵的轮廓上\n4. 猫咪被召唤出来后，点击猫咪\n注意：不要用红色粉笔画魔法阵",
+        // Millionaire
+        "猫咪就坐在演播室的地上，\n直接点击猫咪即可。\n注意：确认最终答案一定会答错",
+        // Nozoki: room to come (the lock's number is the room's own)
+        "1. 在房间里找到四位数字\n2. 点击箱子，打开数字锁\n3. 点击转轮，输入找到的数字\n4. 锁打开后，点击猫咪\n注意：不要用望远镜偷看窗外的豪宅",
+        // Ehon
+        "1. 向右滑动绘本，或点击左下角的折角，往回翻页\n2. 往回翻三页，翻到第一页\n3. 点击第一页上的猫咪\n注意：往后翻会翻到怪物那一页",
+        // Crane: room to come
+        "1. 在房间里找到2枚真的游戏币\n2. 把2枚游戏币分别拖到娃娃机上，玩两次\n3. 玩完两次后，点击娃娃机5次，猫咪会一点点移出来\n4. 猫咪掉出来后，点击猫咪\n注意：第6次点击会弄坏机器，也不要用假币",
+    };
+}

@@ -1,0 +1,64 @@
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Core;
+using Purrzzle.Game.Hints;
+
+namespace Purrzzle.Game.Scenes;
+
+/// <summary>
+/// The hint panel of the play screen, above its other popups: a tall card with the hint and, below
+/// it, the answer button or the answer; a shorter card holds the answer alone on the stage that has
+/// no hint. Also binds the top bar's hint button and, for developers, a look at the hint from the menu.
+/// </summary>
+public static class HintPanel
+{
+    public const float CardY = -10, AnswerCardY = -340;
+    public const float HintTextSize = 46, AnswerTextSize = 40;
+
+    public static HintAdsManager Build(Transform canvas, GameManager gm)
+    {
+        var hints = Kit.Node(canvas, "HintAdsManager", 0, 0, 1080, 1920).AddComponent<HintAdsManager>();
+        var panel = Kit.Blocker(hints.transform, "HintPanel", 0.45f).transform;
+        hints.HintPanel = panel.gameObject;
+
+        hints.HintBg1 = Card(panel, "HintBg1", "Hint/Card", CardY, hints);
+        hints.HintBg2 = Kit.Inactive(Card(panel, "HintBg2", "Hint/AnswerCard", AnswerCardY, hints));
+
+        hints.HintTitle = Title(panel, "HintTitle", "UI/BtnHint", "Hint", 640);
+        hints.HintText = Kit.Label(panel, "HintText", "", 0, 350, 840, 460, HintTextSize).gameObject;
+
+        var answer = Kit.Button(panel, "AnswerBtn", "UI/ButtonMustard", 0, -140, hints.ShowAnswerRewardedAd);
+        Kit.Image(answer.transform, "PlayIcon", "Hint/PlayIcon", -165, 6).raycastTarget = false;
+        Kit.Label(answer.transform, "Text", "Answer", 50, 6, 300, 110, 56, bold: true);
+        hints.AnswerBtn = answer.gameObject;
+
+        hints.AnswerTitle = Kit.Inactive(Title(panel, "AnswerTitle", "UI/PassMark", "Answer", -20));
+        hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -400, 840, 600, AnswerTextSize, TextAnchor.UpperLeft));
+        Kit.Inactive(panel.gameObject);
+
+        gm.TopPanel.transform.Find("HintBtn").GetComponent<Button>().OnClick(hints.ShowRewardedAd);
+        if (GameOptions.Debug)
+            Kit.TextButton(gm.MenuPanel.transform, "HintTestBtn", "UI/ButtonTeal", "Test hint", 300, 170, hints.HintTest, 240, 90, 30);
+        return hints;
+    }
+
+    /// <summary>A card centred at y with its own close button in the top right corner.</summary>
+    private static GameObject Card(Transform panel, string name, string sprite, float y, HintAdsManager hints)
+    {
+        var card = Kit.Image(panel, name, sprite, 0, y);
+        card.raycastTarget = false;
+        float top = card.transform.Size.Y / 2;
+        Kit.Button(card.transform, "HintCloseBtn", "UI/BtnClose", 405, top - 75, hints.PushHintClose, 110, 110);
+        return card.gameObject;
+    }
+
+    /// <summary>A title with its badge on the card's left.</summary>
+    private static GameObject Title(Transform panel, string name, string badge, string text, float y)
+    {
+        var title = Kit.Node(panel, name, 0, y, 840, 120);
+        Kit.Image(title.transform, "Badge", badge, -350, 0, 96, 96).raycastTarget = false;
+        Kit.Label(title.transform, "Text", text, 0, 0, 560, 110, 64, bold: true);
+        return title;
+    }
+}
