@@ -10,8 +10,10 @@ namespace Purrzzle.Bench;
 
 /// <summary>
 /// Measures the costs a frame is made of: the engine's step and scene walk on real scenes (headless),
-/// text layout and rasterisation, SVG rasterisation, and a whole frame through the software renderer.
-/// Usage: Purrzzle.Bench [--quick] [--only SUBSTRING]. Build with -c Release for meaningful numbers.
+/// text layout and rasterisation, SVG rasterisation, and a whole frame through the software renderer;
+/// then, in a window (a display is needed: xvfb-run), our frame loop against a plain SpriteBatch loop
+/// ("frame.loop") and the real game's time to its first frame ("startup").
+/// Usage: Purrzzle.Bench [--quick] [--only SUBSTRING] [--frames N]. Build with -c Release for meaningful numbers.
 /// </summary>
 public static class Program
 {
@@ -19,23 +21,27 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        bool quick = args.Contains("--quick");
+        bool quick = false;
         string only = null;
+        int? frames = null;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+            if (args[i] == "--quick") quick = true;
+            else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0) { frames = n; i++; }
             else if (args[i] is "--help" or "-h")
             {
-                Console.WriteLine("Purrzzle.Bench [--quick] [--only SUBSTRING]");
+                Console.WriteLine("Purrzzle.Bench [--quick] [--only SUBSTRING] [--frames N]");
                 return 0;
             }
-            else if (args[i] != "--quick" && args[i - (i > 0 && args[i - 1] == "--only" ? 1 : 0)] != "--only")
+            else
             {
                 Console.Error.WriteLine($"unknown option '{args[i]}'");
                 return 2;
             }
         }
         double budget = quick ? 0.3 : 2.0; // seconds of measuring per benchmark
+        bool Want(string name) => only == null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
 
         var assets = DesktopPaths.FindAssetsDir();
         var data = Directory.CreateTempSubdirectory("purrzzle-bench-").FullName;
@@ -45,8 +51,6 @@ public static class Program
         using var svg = new SvgRasterizer();
         try
         {
-            bool Want(string name) => only == null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
-
             World MakeWorld(string scene, string stage)
             {
                 var w = new World(new WorldOptions { AssetsDir = assets, DataDir = data, Headless = true, RandomSeed = 1 });
@@ -122,10 +126,22 @@ public static class Program
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
 
-        Console.WriteLine($"{"benchmark",-24} {"iter",7} {"mean µs",10} {"p50 µs",10} {"p95 µs",10} {"alloc B/op",11}  what");
-        foreach (var r in results)
-            Console.WriteLine($"{r.Name,-24} {r.Iterations,7} {r.MeanUs,10:0.0} {r.P50Us,10:0.0} {r.P95Us,10:0.0} {r.BytesPerOp,11:0}  {r.Note}");
-        return 0;
+        if (results.Count > 0)
+        {
+            Console.WriteLine($"{"benchmark",-24} {"iter",7} {"mean µs",10} {"p50 µs",10} {"p95 µs",10} {"alloc B/op",11}  what");
+            foreach (var r in results)
+                Console.WriteLine($"{r.Name,-24} {r.Iterations,7} {r.MeanUs,10:0.0} {r.P50Us,10:0.0} {r.P95Us,10:0.0} {r.BytesPerOp,11:0}  {r.Note}");
+        }
+
+        bool ok = true;
+        if (Want("frame.loop"))
+        {
+            var loopData = Directory.CreateTempSubdirectory("purrzzle-bench-").FullName;
+            try { ok &= FrameLoopReport.Run(assets, loopData, quick ? 60 : 300, frames ?? (quick ? 300 : 2000)); }
+            finally { try { Directory.Delete(loopData, true); } catch (IOException) { } }
+        }
+        if (Want("startup")) ok &= StartupBench.Report(quick ? 2 : 5, 1);
+        return ok ? 0 : 1;
     }
 
     private static string[] SelfTestSamples() => new[]
@@ -138,7 +154,7 @@ public static class Program
     private static Result Measure(string name, double budgetSeconds, Action op, string note)
     {
         for (int i = 0; i < 3; i++) op(); // warm up (JIT, caches)
-        var times = new List<double>();
+        var times = new List<double>(200_000); // sized up front so that its growth is not counted as the op's
         var total = Stopwatch.StartNew();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         while (total.Elapsed.TotalSeconds < budgetSeconds || times.Count < 5)
