@@ -13,8 +13,8 @@ namespace Purrzzle.Game.Scenes;
 /// </summary>
 public static class HintPanel
 {
-    public const float CardY = -10, AnswerCardY = -340;
-    public const float HintTextSize = 46, AnswerTextSize = 40;
+    public const float CardY = 70, AnswerCardY = -260;
+    public const float HintTextSize = 48, AnswerTextSize = 44;
 
     public static HintAdsManager Build(Transform canvas, GameManager gm)
     {
@@ -26,15 +26,15 @@ public static class HintPanel
         hints.HintBg2 = Kit.Inactive(Card(panel, "HintBg2", "Hint/AnswerCard", AnswerCardY, hints));
 
         hints.HintTitle = Title(panel, "HintTitle", "UI/BtnHint", "Hint", 640);
-        hints.HintText = Kit.Label(panel, "HintText", "", 0, 350, 840, 460, HintTextSize).gameObject;
+        hints.HintText = Kit.Label(panel, "HintText", "", 0, 315, 840, 430, HintTextSize).gameObject;
 
-        var answer = Kit.Button(panel, "AnswerBtn", "UI/ButtonMustard", 0, -140, hints.ShowAnswerRewardedAd);
+        var answer = Kit.Button(panel, "AnswerBtn", "UI/ButtonMustard", 0, -250, hints.ShowAnswerRewardedAd);
         Kit.Image(answer.transform, "PlayIcon", "Hint/PlayIcon", -165, 6).raycastTarget = false;
         Kit.Label(answer.transform, "Text", "Answer", 50, 6, 300, 110, 56, bold: true);
         hints.AnswerBtn = answer.gameObject;
 
         hints.AnswerTitle = Kit.Inactive(Title(panel, "AnswerTitle", "UI/PassMark", "Answer", -20));
-        hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -400, 840, 600, AnswerTextSize, TextAnchor.UpperLeft));
+        hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -345, 840, 440, AnswerTextSize, TextAnchor.UpperLeft));
         Kit.Inactive(panel.gameObject);
 
         gm.TopPanel.transform.Find("HintBtn").GetComponent<Button>().OnClick(hints.ShowRewardedAd);
