@@ -64,6 +64,26 @@ public class SoftwareRendererTests : IClassFixture<TextTests.Fonts>
     }
 
     [Fact]
+    public void TheSecondLineMovesDownWithTheLineSpacing()
+    {
+        var screen = new Screen();
+        screen.SetWindowSize(1080, 1920);
+        var rect = new RectF(-500, -400, 1000, 800);
+        float SecondLineTop(float spacing)
+        {
+            var list = new DrawList();
+            list.Add(new DrawCommand { Kind = DrawKind.Text, Transform = Matrix3x2.Identity, Rect = rect, Text = "■\n■", FontSize = 80, Alignment = TextAnchor.UpperLeft, LineSpacing = spacing });
+            using var b = _renderer.Draw(screen, list, null);
+            // Scan down the glyphs' column from below the first line for the next dark pixel.
+            for (float y = 400 - 100; y > -400; y -= 2)
+                if (At(b, screen, -470, y).Red < 120) return 400 - y;
+            return float.NaN;
+        }
+        float normal = SecondLineTop(1f), wide = SecondLineTop(2f);
+        Assert.Equal(80 * TextLayoutEngine.LineSpacing, wide - normal, 0);
+    }
+
+    [Fact]
     public void AHeadlessScreenshotOfTheGameIsWritten()
     {
         var dir = Directory.CreateTempSubdirectory("pz-headless-").FullName;

@@ -41,6 +41,20 @@ public class TextTests : IClassFixture<TextTests.Fonts>
         Assert.True(l.Lines.Count > 1);
         Assert.Equal("Supercalifragilistic", string.Concat(l.Lines));
         Assert.True(l.Width <= 150.01f);
+        // Cut is not fit: the layout says so instead of passing for a text that wrapped well.
+        Assert.True(l.WordsCut);
+        Assert.False(l.FitsIn(150, 1000));
+        var wrapped = _text.Measure("the cat the cat the cat", 40, 150, false);
+        Assert.False(wrapped.WordsCut);
+        Assert.True(wrapped.FitsIn(150, wrapped.Height));
+        Assert.False(wrapped.FitsIn(150, wrapped.Height - 1));
+    }
+
+    [Fact]
+    public void LineSpacingScalesTheLineAdvance()
+    {
+        Assert.Equal(2 * 40 * TextLayoutEngine.LineSpacing * 1.5f, _text.Measure("one\ntwo", 40, 0, false, 1.5f).Height, 3);
+        Assert.Equal(_text.Measure("one\ntwo", 40, 0, false).Height, _text.Measure("one\ntwo", 40, 0, false, 0).Height);
     }
 
     [Fact]

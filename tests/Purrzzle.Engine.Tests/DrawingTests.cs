@@ -68,6 +68,7 @@ public class DrawingTests
             Tagged("Wall", room.transform, 'W', 1000, 0);
             var label = Build.Rect("Label", room.transform).AddComponent<UI.Text>();
             label.text = "hello";
+            label.lineSpacing = 1.4f;
             Tagged("Bar", canvas.transform, 'B');
         });
         Assert.Equal("R [ W hello ] B", Draw(t));
@@ -75,6 +76,7 @@ public class DrawingTests
         var list = new DrawList();
         t.World.Render(list);
         Assert.Equal(new RectF(-500, -650, 1000, 1450), list.Items[1].Clip);
+        Assert.Equal(1.4f, list.Items[3].LineSpacing); // the text's spacing goes to the renderer
     }
 
     [Fact]

@@ -15,7 +15,7 @@ namespace Purrzzle.Desktop.Rendering;
 /// Draws a frame: the letterbox bars, the scene's <see cref="DrawList"/> inside the 9:16 viewport, then the
 /// overlay in window pixels. Sprites are rasterised from SVG at the pixel size the window needs, rounded up
 /// to a scale bucket (eight per octave), and cached by (file, size); texts are rasterised white and tinted,
-/// cached by (text, size, width, bold, alignment, scale). Entries unused for a while are released.
+/// cached by (text, size, width, bold, line spacing, alignment, scale). Entries unused for a while are released.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -38,7 +38,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<(string file, int w, int h), CacheEntry> _sprites = new();
-    private readonly Dictionary<(string text, float size, float width, bool bold, HAlign h, int bucket), TextEntry> _texts = new();
+    private readonly Dictionary<(string text, float size, float width, bool bold, float spacing, HAlign h, int bucket), TextEntry> _texts = new();
     private readonly Stack<XRect> _clips = new();
     private double _lastSweep;
 
@@ -257,12 +257,12 @@ public sealed class FrameRenderer : IDisposable
         float ax = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float ay = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         long t0 = Stopwatch.GetTimestamp();
-        var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold);
+        var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold, c.LineSpacing);
         if (layout.Lines.Length == 0) return;
         var h = Alignment.Horizontal(c.Alignment);
         int bucket = BucketIndex(MathF.Max(ax, ay));
         float rectWidth = c.Rect.Width > 0 ? c.Rect.Width : layout.Width;
-        var key = (c.Text, size, rectWidth, c.Bold, h, bucket);
+        var key = (c.Text, size, rectWidth, c.Bold, c.LineSpacing, h, bucket);
         if (!_texts.TryGetValue(key, out var entry))
         {
             var img = TextBitmap.Render(layout, rectWidth, h, MathF.Pow(2, bucket / (float)BucketsPerOctave));
@@ -383,7 +383,7 @@ public sealed class FrameRenderer : IDisposable
             if (now - e.LastUsed > SpriteIdleSeconds) (oldSprites ??= new()).Add(k);
         if (oldSprites != null)
             foreach (var k in oldSprites) { _sprites[k].Texture.Dispose(); _sprites.Remove(k); }
-        List<(string, float, float, bool, HAlign, int)> oldTexts = null;
+        List<(string, float, float, bool, float, HAlign, int)> oldTexts = null;
         foreach (var (k, e) in _texts)
             if (now - e.LastUsed > TextIdleSeconds) (oldTexts ??= new()).Add(k);
         if (oldTexts != null)

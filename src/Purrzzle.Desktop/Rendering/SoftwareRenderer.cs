@@ -138,7 +138,7 @@ public sealed class SoftwareRenderer
         var color = IsUnset(c.Color) ? FrameRenderer.TextColor : c.Color;
         if (color.A <= 0) return;
         float size = c.FontSize > 0 ? c.FontSize : 36f;
-        var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold);
+        var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold, c.LineSpacing);
         if (layout.Lines.Length == 0) return;
         float rectWidth = c.Rect.Width > 0 ? c.Rect.Width : layout.Width;
         float blockTop = Alignment.Vertical(c.Alignment) switch

@@ -11,18 +11,19 @@ internal sealed class LaidOutText
     public float Width;
     public float Height;
     public float LineHeight;
+    public bool WordsCut;
     public TextLayout Public;
 }
 
 /// <summary>
 /// Lays text out in lines: explicit "\n", word wrap inside the width (breaks after spaces, between any two
 /// CJK characters except before closing and after opening punctuation, and inside a word only when the
-/// word alone is too wide). The same code serves <see cref="ITextMeasurer"/> and the renderer, so what the
+/// word alone is too wide, which the layout reports). Nothing is ever shrunk to fit. The same code serves <see cref="ITextMeasurer"/> and the renderer, so what the
 /// game measures is what the screen shows.
 /// </summary>
 public sealed class TextLayoutEngine : ITextMeasurer, IDisposable
 {
-    /// <summary>Line advance in em: one line of text at font size S takes S × LineSpacing.</summary>
+    /// <summary>Line advance in em: one line of text at font size S and line spacing k takes S × LineSpacing × k.</summary>
     public const float LineSpacing = 1.3f;
     /// <summary>Baseline below the top of its line, in em.</summary>
     public const float BaselineFromTop = 1.0f;
@@ -31,7 +32,7 @@ public sealed class TextLayoutEngine : ITextMeasurer, IDisposable
     private const string NoBreakAfter = "([{（［｛「『【〔〈《〘〖‘“$＄￥¥£€#＃";
 
     private readonly TextShaper _shaper;
-    private readonly Dictionary<(string text, float size, float width, bool bold), LaidOutText> _cache = new();
+    private readonly Dictionary<(string text, float size, float width, bool bold, float spacing), LaidOutText> _cache = new();
     private string _languageHint;
 
     internal TextLayoutEngine(FontLibrary fonts) { _shaper = new TextShaper(fonts); }
@@ -55,27 +56,29 @@ public sealed class TextLayoutEngine : ITextMeasurer, IDisposable
 
     internal event Action LanguageChanged;
 
-    public TextLayout Measure(string text, float fontSize, float maxWidth, bool bold) =>
-        Layout(text, fontSize, maxWidth, bold).Public;
+    public TextLayout Measure(string text, float fontSize, float maxWidth, bool bold, float lineSpacing = 1f) =>
+        Layout(text, fontSize, maxWidth, bold, lineSpacing).Public;
 
-    internal LaidOutText Layout(string text, float fontSize, float maxWidth, bool bold)
+    internal LaidOutText Layout(string text, float fontSize, float maxWidth, bool bold, float lineSpacing = 1f)
     {
         text ??= "";
         if (!(maxWidth > 0) || float.IsInfinity(maxWidth)) maxWidth = float.PositiveInfinity;
-        var key = (text, fontSize, maxWidth, bold);
+        if (!(lineSpacing > 0)) lineSpacing = 1f;
+        var key = (text, fontSize, maxWidth, bold, lineSpacing);
         if (_cache.TryGetValue(key, out var hit)) return hit;
         if (_cache.Count > 4096) _cache.Clear();
 
         var lines = new List<string>();
         var shaped = new List<ShapedLine>();
+        bool wordsCut = false;
         if (text.Length > 0 && fontSize > 0)
         {
             foreach (var raw in text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n'))
-                WrapParagraph(raw, fontSize, maxWidth, bold, lines, shaped);
+                wordsCut |= WrapParagraph(raw, fontSize, maxWidth, bold, lines, shaped);
         }
         float width = 0;
         foreach (var s in shaped) width = MathF.Max(width, s.Width);
-        float lineHeight = fontSize * LineSpacing;
+        float lineHeight = fontSize * LineSpacing * lineSpacing;
         var result = new LaidOutText
         {
             Lines = lines.ToArray(),
@@ -84,21 +87,24 @@ public sealed class TextLayoutEngine : ITextMeasurer, IDisposable
             Width = width,
             Height = lines.Count * lineHeight,
             LineHeight = lineHeight,
+            WordsCut = wordsCut,
         };
-        result.Public = new TextLayout(result.Lines, result.Width, result.Height);
+        result.Public = new TextLayout(result.Lines, result.Width, result.Height, wordsCut);
         _cache[key] = result;
         return result;
     }
 
-    private void WrapParagraph(string p, float size, float maxWidth, bool bold, List<string> lines, List<ShapedLine> shaped)
+    /// <summary>Wraps one paragraph into lines; true when a word had to be cut inside.</summary>
+    private bool WrapParagraph(string p, float size, float maxWidth, bool bold, List<string> lines, List<ShapedLine> shaped)
     {
         if (p.Length == 0 || float.IsPositiveInfinity(maxWidth))
         {
             var t = TrimEnd(p);
             lines.Add(t);
             shaped.Add(Shape(t, size, bold));
-            return;
+            return false;
         }
+        bool wordCut = false;
         var breaks = BreakOpportunities(p); // ascending, each 0 < b < p.Length, plus p.Length
         int start = 0;
         int bi = 0;
@@ -140,11 +146,13 @@ public sealed class TextLayoutEngine : ITextMeasurer, IDisposable
                     cut = next; lastFitShape = s; c = next;
                 }
                 lastFit = cut;
+                wordCut = true;
             }
             lines.Add(TrimEnd(p[start..lastFit]));
             shaped.Add(lastFitShape);
             start = lastFit;
         }
+        return wordCut;
     }
 
     private ShapedLine Shape(string line, float size, bool bold) => _shaper.Shape(line, size, bold, _languageHint);

@@ -28,6 +28,8 @@ public struct DrawCommand
     public float FontSize;
     public TextAnchor Alignment;
     public bool Bold;
+    /// <summary>Line advance as a multiple of the font's own (0 reads as 1).</summary>
+    public float LineSpacing;
     /// <summary>For PushClip: an axis-aligned rect in canvas space that clips everything until the matching PopClip.</summary>
     public RectF Clip;
 }

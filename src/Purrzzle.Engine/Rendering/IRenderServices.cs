@@ -11,7 +11,12 @@ public interface ISpriteRasterizer
 public interface ITextMeasurer
 {
     /// <summary>Lines the text wraps into at this width, and the height they take, in canvas units.</summary>
-    TextLayout Measure(string text, float fontSize, float maxWidth, bool bold);
+    TextLayout Measure(string text, float fontSize, float maxWidth, bool bold, float lineSpacing = 1f);
 }
 
-public readonly record struct TextLayout(IReadOnlyList<string> Lines, float Width, float Height);
+/// <summary>A text's lines as laid out. <see cref="WordsCut"/>: some word alone was wider than the line and was cut inside.</summary>
+public readonly record struct TextLayout(IReadOnlyList<string> Lines, float Width, float Height, bool WordsCut)
+{
+    /// <summary>True when every word fits the width whole and the lines fit the height: nothing is cut or spills out.</summary>
+    public bool FitsIn(float width, float height) => !WordsCut && Width <= width + 0.01f && Height <= height + 0.01f;
+}

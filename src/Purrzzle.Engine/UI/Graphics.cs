@@ -43,6 +43,10 @@ public sealed class Text : Graphic
     public float fontSize = 48;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
+    /// <summary>Line advance as a multiple of the font's own.</summary>
+    public float lineSpacing = 1f;
+    /// <summary>A font asked for by name; null leaves the face to the renderer, which picks one per script.</summary>
+    public string font;
 
     public Text() { color = Color.Hex("#3B2A20"); raycastTarget = false; }
 
@@ -53,7 +57,7 @@ public sealed class Text : Graphic
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text, Transform = m, Rect = rect, Color = c,
-            Text = text, FontSize = fontSize, Alignment = alignment, Bold = bold,
+            Text = text, FontSize = fontSize, Alignment = alignment, Bold = bold, LineSpacing = lineSpacing,
         });
     }
 }
