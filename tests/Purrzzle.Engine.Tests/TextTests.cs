@@ -35,6 +35,28 @@ public class TextTests
         Assert.Equal(expected, Table(t).Get(term, language));
     }
 
+    [Fact]
+    public void The_pseudo_language_brackets_and_lengthens_the_english_and_exact_lookups_do_not_fall_back()
+    {
+        using var t = new TestWorld();
+        var table = Table(t);
+        Assert.Equal("[Ńéxţ~~]", table.Get("Next", SystemLanguage.Pseudo));
+        Assert.Equal("[Ôđđ~]", table.Get("Odd", SystemLanguage.Pseudo)); // no English: the term's name
+        Assert.True(table.TryGet("Next", "Japanese", out var text));
+        Assert.Equal("つぎへ", text);
+        Assert.False(table.TryGet("Hint", "Korean", out _));
+        Assert.False(table.TryGet(null, "English", out _));
+    }
+
+    [Theory]
+    [InlineData("Start", "[Ŝţàŕţ~~]")]
+    [InlineData("Stage {0}", "[Ŝţàĝé {0}~~~]")]
+    [InlineData("Tap a room.\nTap it again!", "[Ţàp à ŕôôm.~~~~\nŢàp îţ àĝàîń!~~~~~]")]
+    [InlineData("", "")]
+    [InlineData(null, null)]
+    public void Pseudo_text_accents_letters_keeps_placeholders_and_grows_every_line_by_a_third(string text, string expected) =>
+        Assert.Equal(expected, PseudoText.Of(text));
+
     [Theory]
     [InlineData("{ \"Next\": ")]
     [InlineData("[1, 2]")]

@@ -6,7 +6,8 @@ namespace Purrzzle.Engine.Text;
 
 /// <summary>
 /// Localised terms from a JSON file: { "TERM": { "English": "...", "Japanese": "...", ... } }.
-/// A lookup in the current language falls back to English, then to the term itself.
+/// A lookup in the current language falls back to English, then to the term itself; the
+/// pseudo-language gets the English text in its pseudo form.
 /// </summary>
 public sealed class TermTable
 {
@@ -46,9 +47,17 @@ public sealed class TermTable
     public string Get(string term, SystemLanguage language)
     {
         if (term == null || !_terms.TryGetValue(term, out var langs)) return term;
+        if (language == SystemLanguage.Pseudo) return PseudoText.Of(Get(term, SystemLanguage.English));
         if (langs.TryGetValue(language.ToString(), out var text)) return text;
         if (language == SystemLanguage.Chinese && langs.TryGetValue(nameof(SystemLanguage.ChineseSimplified), out text)) return text;
         return langs.TryGetValue(nameof(SystemLanguage.English), out text) ? text : term;
+    }
+
+    /// <summary>The entry of a term under this exact key, with no fallback.</summary>
+    public bool TryGet(string term, string key, out string text)
+    {
+        text = null;
+        return term != null && _terms.TryGetValue(term, out var entries) && entries.TryGetValue(key, out text);
     }
 }
 
