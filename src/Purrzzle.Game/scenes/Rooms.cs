@@ -48,6 +48,7 @@ public static class RoomCatalog
         new WallyRoom(),
         new KikyuuRoom(),
         new NezuToriRoom(),
+        new TaraiRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
