@@ -49,6 +49,7 @@ public static class RoomCatalog
         new KikyuuRoom(),
         new NezuToriRoom(),
         new TaraiRoom(),
+        new GachaRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
