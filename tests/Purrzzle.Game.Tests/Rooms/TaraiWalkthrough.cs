@@ -24,7 +24,8 @@ public sealed class TaraiWalkthrough
         expect active BtnGuardPanel
         expect active TakaedaBou
         expect active TakaedaHa
-        wait 1.8
+        wait 0.1
+        wait 1.7
         expect sound Click      # the blades snap shut on the string
         expect active Himo
         wait 0.3                # 2.1 s after the drop

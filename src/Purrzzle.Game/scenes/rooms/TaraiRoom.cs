@@ -188,7 +188,7 @@ public sealed class TaraiRoom : IRoom
         hit.Track(TrackProperty.PositionY).Add(0, PlayerY).Add(DropTime, PlayerY).Add(DropTime + 0.06f, PlayerY - 22)
             .Add(DropTime + 0.16f, PlayerY);
         var sway = hit.Track(TrackProperty.RotationZ).Add(0, 0).Add(DropTime, 0);
-        for (int i = 1; i <= 6; i++) sway.Add(DropTime + i * 0.2f, (i % 2 == 0 ? 1 : -1) * (7 - i));
+        for (int i = 1; i <= 6; i++) sway.Add(DropTime + i * 0.2f, (i % 2 == 0 ? 1 : -1) * (6 - i));
 
         var animator = player.gameObject.AddComponent<Animator>();
         animator.defaultClip = tug;
@@ -196,7 +196,7 @@ public sealed class TaraiRoom : IRoom
         script.HimoPlayer = Kit.Inactive(player.gameObject);
     }
 
-    /// <summary>A unit step up the shears' pole, which leans clockwise from upright.</summary>
+    /// <summary>A step of the given length up the shears' pole, which leans clockwise from upright.</summary>
     private static Vector2 Along(float distance)
     {
         float a = PoleLean * MathF.PI / 180;
