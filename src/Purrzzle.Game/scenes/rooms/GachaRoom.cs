@@ -149,17 +149,17 @@ public sealed class GachaRoom : IRoom
     /// <summary>The glass tipping over the bud and the water running out of it.</summary>
     private static void BuildWatering(Transform wall)
     {
-        var cup = Kit.Image(wall, "CupWaterAnim", "ItemImg/CupWater", -200, 300);
+        var cup = Kit.Image(wall, "CupWaterAnim", "ItemImg/CupWater", -190, 320, 156, 182);
         cup.raycastTarget = false;
         var tip = new AnimationClip("Tip");
         tip.Track(TrackProperty.RotationZ).Add(0, 0).Add(0.5f, 55);
         cup.gameObject.AddComponent<Animator>().defaultClip = tip;
         Kit.Inactive(cup);
 
-        var water = Kit.Image(wall, "Water", "Rooms/Gacha/Water", -324, 222);
+        var water = Kit.Image(wall, "Water", "Rooms/Gacha/Water", -350, 218, 117, 195);
         water.raycastTarget = false;
         var run = new AnimationClip("Run", loop: true);
-        run.Track(TrackProperty.PositionY).Add(0, 222).Add(0.15f, 216).Add(0.3f, 222);
+        run.Track(TrackProperty.PositionY).Add(0, 218).Add(0.15f, 211).Add(0.3f, 218);
         water.gameObject.AddComponent<Animator>().defaultClip = run;
         SoundOnShow(water.gameObject, "Slide");
         Kit.Inactive(water);
