@@ -39,10 +39,10 @@ public sealed class HintAdsManager : Behaviour
     public readonly string[] StageAnswer = HintTexts.StageAnswer;
 
     /// <summary>Rewarded videos watched to the end for a stage: 0 locked, 1 hint, 2 or more hint and answer.</summary>
-    public static int VideosWatched(int stage) => World.Current.Prefs.GetInt(Progress.HintKey(stage), 0);
+    private static int VideosWatched(int stage) => World.Current.Prefs.GetInt(Progress.HintKey(stage), 0);
 
     /// <summary>The hint column of a device language, or null for a language without one.</summary>
-    public string[] HintColumn(SystemLanguage language) => language switch
+    private string[] HintColumn(SystemLanguage language) => language switch
     {
         SystemLanguage.Arabic => StageHintAr,
         SystemLanguage.English => StageHintEn,
