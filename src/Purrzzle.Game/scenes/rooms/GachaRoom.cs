@@ -18,8 +18,9 @@ public sealed class GachaRoom : IRoom
 {
     private const string MachineHint = "It takes five magic stones.";
     private const float StoneSize = 110;
-    // The cat comes out of the capsule here, in front of the machine (wall coordinates).
-    private const float MachineX = 110, MachineY = -30, CatY = -520;
+    // The machine's centre and the height in front of it where the cat comes out (wall coordinates);
+    // the outlet sits this far below the machine's centre.
+    private const float MachineX = 110, MachineY = -30, CatY = -520, OutletY = -340;
 
     public string Key => "Gacha";
 
@@ -115,7 +116,7 @@ public sealed class GachaRoom : IRoom
             if (StageGacha.MahousekiInNum < 5) room.Manager.ShowMessage(MachineHint);
         });
 
-        var hole = Kit.Image(machine.transform, "EggHole", "Rooms/Gacha/EggHole", 0, -340);
+        var hole = Kit.Image(machine.transform, "EggHole", "Rooms/Gacha/EggHole", 0, OutletY);
         hole.raycastTarget = false;
         hole.gameObject.AddComponent<Animator>().defaultClip = PopIn(0.8f, 0.15f);
         SoundOnShow(hole.gameObject, "Knock");
@@ -124,7 +125,7 @@ public sealed class GachaRoom : IRoom
         float restY = CatY - MachineY + 30;
         var prize = Kit.Image(machine.transform, "EggHoleMask", "Rooms/Gacha/Capsule", 0, restY);
         prize.raycastTarget = false;
-        prize.gameObject.AddComponent<Animator>().defaultClip = PrizeComesOut(-340, restY);
+        prize.gameObject.AddComponent<Animator>().defaultClip = PrizeComesOut(OutletY, restY);
         SoundOnShow(prize.gameObject, "Pop");
         Kit.Inactive(prize);
 
