@@ -158,7 +158,8 @@ public sealed partial class GameManager
     private void Back()
     {
         if (IsCarrying) { DropCarried(putBack: true); return; }
-        foreach (var popup in new[] { MessagePanel, GetItemPanel, NoGetItemPanel, ReviewPanel, MenuPanel })
+        // The top-most open popup first: the hint panel lies over the others.
+        foreach (var popup in new[] { GameObject.Find("HintPanel"), MessagePanel, GetItemPanel, NoGetItemPanel, ReviewPanel, MenuPanel })
             if (popup.IsAlive() && popup.activeSelf) { popup.SetActive(false); return; }
         ClickIfShown("MenuBtn");
     }

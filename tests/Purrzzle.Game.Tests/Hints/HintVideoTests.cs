@@ -214,4 +214,20 @@ public sealed class HintVideoTests
         run.Play("set PLAYOKSTAGE 19\nstart Main Kikyuu\ntap MenuBtn");
         Assert.Null(run.World.Find("HintTestBtn"));
     }
+
+    [Fact]
+    public void EscapeClosesTheHintPanelBeforeAnythingElse()
+    {
+        using var run = new GameRun();
+        run.Play($"""
+            set PLAYOKSTAGE 19
+            set STAGE_HINT3 1
+            start Main Kikyuu
+            tap HintBtn
+            expect active HintPanel
+            key Escape
+            expect inactive HintPanel
+            expect inactive MenuPanel
+            """);
+    }
 }
