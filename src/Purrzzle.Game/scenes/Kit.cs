@@ -5,6 +5,7 @@ using Purrzzle.Engine.Physics;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
+using Purrzzle.Game.Hints;
 
 namespace Purrzzle.Game.Scenes;
 
@@ -54,15 +55,21 @@ public static class Kit
     public static Image Blocker(Transform parent, string name, float alpha = 0f) =>
         Fill(parent, name, Color.Black.WithAlpha(alpha), 0, 0, 1080, 1920);
 
-    public static Text Label(Transform parent, string name, string text, float x, float y, float w, float h,
+    /// <summary>A localised text: the UI table's term, formatted with the arguments, in the device language.</summary>
+    public static LabelText Term(string term, params object[] args) => new(term, term, args);
+
+    /// <summary>A text label. A localised one is authored in English and carries the component that shows the device language.</summary>
+    public static Text Label(Transform parent, string name, LabelText text, float x, float y, float w, float h,
         float size = 48, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
     {
         var t = Node(parent, name, x, y, w, h).AddComponent<Text>();
-        t.text = text;
         t.fontSize = size;
         t.alignment = align;
         t.bold = bold;
         if (color.HasValue) t.color = color.Value;
+        var localizer = text.Term != null ? LocalizedTexts.Localizer(text.Term, text.Args) : null;
+        t.text = localizer?.englishText ?? text.Fixed;
+        if (localizer != null) t.gameObject.AddComponent(localizer);
         return t;
     }
 
@@ -75,7 +82,7 @@ public static class Kit
     }
 
     /// <summary>A button drawn as a sprite with a text label on it.</summary>
-    public static Button TextButton(Transform parent, string name, string sprite, string label, float x, float y,
+    public static Button TextButton(Transform parent, string name, string sprite, LabelText label, float x, float y,
         Action onClick, float w = 0, float h = 0, float size = 56)
     {
         var button = Button(parent, name, sprite, x, y, onClick, w, h);
@@ -119,6 +126,12 @@ public static class Kit
         c.gameObject.SetActive(false);
         return c;
     }
+}
+
+/// <summary>What a label shows: a fixed text, or a term of the UI table (the term's name until it is localised).</summary>
+public readonly record struct LabelText(string Fixed, string Term, object[] Args)
+{
+    public static implicit operator LabelText(string text) => new(text, null, null);
 }
 
 /// <summary>The game's synthesised sounds by name.</summary>
