@@ -20,10 +20,10 @@ public static class TitleScene
         var plate = Kit.Image(canvas, "TitlePlate", "Front/TitlePlate", 0, 620);
         plate.raycastTarget = false;
         Kit.Label(plate.transform, "Name", "Purrzzle", 0, -2, 720, 160, 130, color: Kit.Outline, bold: true);
-        Kit.Label(canvas, "Subtitle", "Find the hidden cat!", 0, 410, 900, 90, 56);
+        Kit.Label(canvas, "Subtitle", Kit.Term("Title/Subtitle"), 0, 410, 900, 90, 56);
         Kit.Image(canvas, "Cat", "Cat/Sit", 0, -180).raycastTarget = false;
 
-        Kit.TextButton(canvas, "StartBtn", "UI/ButtonMustard", "Start", 0, -560, title.PushStartButton);
+        Kit.TextButton(canvas, "StartBtn", "UI/ButtonMustard", Kit.Term("Title/Start"), 0, -560, title.PushStartButton);
         title.PravacyBtn = Kit.Button(canvas, "PravacyBtn", "UI/BtnPrivacy", -440, -860, title.OpenPravacy, 120, 120).gameObject;
         Kit.Button(canvas, "NoticeBtn", "UI/BtnNotice", 440, -860, title.OnNoticeusBtn, 120, 120);
         var moreGames = Kit.Button(canvas, "MoreGamesBtn", "Velmora/BtnMoreGames", 290, -860, null, 120, 120).gameObject.AddComponent<openGame>();
@@ -32,10 +32,9 @@ public static class TitleScene
         var notice = Kit.Inactive(Kit.Blocker(canvas, "NoticeusPanel", 0.45f).gameObject);
         Kit.MakeButton(notice, title.CloseNoticeus);
         Kit.Image(notice.transform, "Card", "UI/Panel", 0, 0).raycastTarget = false;
-        Kit.Label(notice.transform, "Title", "Notice", 0, 250, 760, 100, 64, bold: true);
-        Kit.Label(notice.transform, "Text", "Thank you for playing!\nEvery room hides a cat. Tap, look closely and think sideways.",
-            0, -20, 760, 360, 46);
-        Kit.Label(notice.transform, "ContactText", "Questions or ideas? hello@purrzzle.example", 0, -250, 760, 70, 36,
+        Kit.Label(notice.transform, "Title", Kit.Term("Title/Notice"), 0, 250, 760, 100, 64, bold: true);
+        Kit.Label(notice.transform, "Text", Kit.Term("Title/NoticeText"), 0, -20, 760, 360, 46);
+        Kit.Label(notice.transform, "ContactText", Kit.Term("Title/Contact"), 0, -250, 760, 100, 36,
             color: Kit.Teal, bold: true).gameObject.AddComponent<Contanct>();
         title.NoticeusPanel = notice;
 
