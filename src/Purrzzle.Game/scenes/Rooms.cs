@@ -48,6 +48,7 @@ public static class RoomCatalog
         new WallyRoom(),
         new KikyuuRoom(),
         new NezuToriRoom(),
+        new KabeHibiRoom(),
         new TaraiRoom(),
         new GachaRoom(),
     }.ToDictionary(r => r.Key);
