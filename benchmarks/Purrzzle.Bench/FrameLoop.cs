@@ -169,7 +169,8 @@ internal sealed class FrameLoopGame : Microsoft.Xna.Framework.Game
         Adapter = $"{GraphicsAdapter.DefaultAdapter.Description}, {pp.BackBufferWidth}x{pp.BackBufferHeight}";
         _svg = new SvgRasterizer();
         _text = TextLayoutEngine.CreateWithSystemFonts(_assets);
-        _renderer = new FrameRenderer(GraphicsDevice, _svg, _text);
+        // Scenes take turns here: keep every texture, so that one scene's textures are not released during another's frames.
+        _renderer = new FrameRenderer(GraphicsDevice, _svg, _text) { SpriteIdleSeconds = float.MaxValue, TextIdleSeconds = float.MaxValue };
 
         var first = NewWorld(headless: false);
         var sprites = first.Resources.AllSpritePaths()
@@ -420,7 +421,11 @@ internal static class FrameLoopReport
         {
             var o = s.Ours;
             Console.WriteLine($"{s.Name,-9} {"ours: Step+Render+Draw",-26} {P(o.Total, .5),8:0.000} {P(o.Total, .95),8:0.000} {P(o.Step, .5),7:0.000} {P(o.Render, .5),7:0.000} {P(o.Submit, .5),7:0.000} {o.DrawCalls,6} {Per(o.Bytes, o.Frames),8:0} {P(o.Interval, .5),9:0.00}");
-            if (s.Specs == null) continue;
+            if (s.Specs == null)
+            {
+                Console.WriteLine($"{"",-9} ours' bytes: step {Per(o.StepBytes, o.Frames):0.0}, render {Per(o.RenderBytes, o.Frames):0.0}, draw {Per(o.SubmitBytes, o.Frames):0.0}");
+                continue;
+            }
             var p = s.PlainLoop;
             Console.WriteLine($"{"",-9} {"plain: loop+SpriteBatch",-26} {P(p.Total, .5),8:0.000} {P(p.Total, .95),8:0.000} {P(p.Step, .5),7:0.000} {"",7} {P(p.Submit, .5),7:0.000} {p.DrawCalls,6} {Per(p.Bytes, p.Frames),8:0} {P(p.Interval, .5),9:0.00}");
             Console.WriteLine($"{"",-9} {"ratio ours/plain",-26} {P(o.Total, .5) / P(p.Total, .5),8:0.00} {P(o.Total, .95) / P(p.Total, .95),8:0.00}");
