@@ -84,8 +84,8 @@ public sealed class KabeHibiRoom : IRoom
     }
 
     /// <summary>
-    /// The string round the door knobs ("Himo", where the scissors go) and its "Cut": big scissors
-    /// come up and snip, and the two halves drop away.
+    /// The string tied round the doors ("Himo", where the scissors go) and its "Cut": big scissors
+    /// come down and snip it, and the two parts drop away.
     /// </summary>
     private static void BuildString(Transform doors)
     {
