@@ -49,6 +49,7 @@ public static class RoomCatalog
         new KikyuuRoom(),
         new NezuToriRoom(),
         new KabeHibiRoom(),
+        new CraneRoom(),
         new TaraiRoom(),
         new GachaRoom(),
     }.ToDictionary(r => r.Key);

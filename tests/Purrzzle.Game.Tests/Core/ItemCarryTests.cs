@@ -26,7 +26,7 @@ public sealed class ItemCarryTests
         run.Play("""
             tap ItemList/Slot1
             expect active CarryCatcher
-            tapat 0 300
+            tapat 350 -100               # bare wall between the shelf and the pouf
             expect inactive CarryCatcher
             """);
         var gm = GameManager.instance;
@@ -51,10 +51,6 @@ public sealed class ItemCarryTests
     public void AClickOnATargetUsesTheCarriedItemThroughTheSameDispatch()
     {
         using var run = StageWithTwoItems();
-        // The placeholder room has no drop targets: give its box one, named like a real combination's target.
-        var box = Engine.Core.GameObject.Find("FirstTap");
-        box.name = "Crane";
-        Scenes.Kit.Target(box);
         run.Play("""
             tap ItemList/Slot0
             tap Crane

@@ -164,13 +164,28 @@ public sealed class EndingTests
             set GIM5 1
             lang English
             start Main Crane
-            tap FirstTap
+            tap Cushion
+            wait 1.1
+            tap Coin0
+            tap GetItemPanel
+            tap Coin1
+            tap GetItemPanel
+            drag 0 Crane
+            wait 6.8
+            drag 0 Crane
+            wait 7.1
+            tap Crane
+            tap Crane
+            tap Crane
+            tap Crane
+            tap Crane
+            wait 3.6
             tap Neko
             wait 4
             expect scene BlackHub
             wait 1.5
             expect scene Ending
-            expect text CompRateText Game Completion Rate:3%
+            expect text CompRateText Game Completion Rate:6%
             """);
     }
 }
