@@ -27,6 +27,9 @@ public sealed class UseItemManager : Behaviour
     public GameObject Books;
     /// <summary>The bookshelf's six spaces and the book in each; the empty text marks an empty space.</summary>
     public static string[] SpaceBookName = new string[6];
+    /// <summary>The shelf as the room is entered: the books in the wrong order.</summary>
+    public static readonly string[] FirstShelf =
+        { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" };
     public readonly string[] CorrectBookName = { "Red", "Yellow", "Blue", "Red", "Yellow", "Blue" };
     public AudioClip BookClip;
     public Sprite Cup;
@@ -38,7 +41,7 @@ public sealed class UseItemManager : Behaviour
     {
         if (GameManager.StageKey != "Hondana") return;
         Books = GameObject.Find("Books");
-        SpaceBookName = new[] { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" };
+        SpaceBookName = (string[])FirstShelf.Clone();
     }
 
     // ---- helpers --------------------------------------------------------------------------
