@@ -52,6 +52,7 @@ public static class RoomCatalog
         new CraneRoom(),
         new TaraiRoom(),
         new GachaRoom(),
+        new OriRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Audio;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Stages;
+
+namespace Purrzzle.Game.Scenes.Rooms;
+
+/// <summary>
+/// The cage room: one pale-sky wall with the cat under a steel cage hung from the ceiling, a big red
+/// button on a hazard-striped pedestal beside it, an enamel mug on the shelf above the button and an
+/// iron ball on the floor. The cage halves sit at the world heights the stage script moves them to.
+/// </summary>
+public sealed class OriRoom : IRoom
+{
+    private const string Art = "Rooms/Ori/";
+
+    // The cage's centre line and the centre of its two sprites on the wall.
+    private const float CageX = -170, CageArtY = 155;
+    // The red button on its pedestal, and the top of its cap where the dropped ball lands.
+    private const float ButtonX = 250, ButtonY = -100, CapTopY = -43;
+    // Ball heights above the cap top: resting on the cap, the cap pressed, sitting in the cup's mouth.
+    private const float OnCap = 62, OnCapPressed = 46, InCup = 114;
+    private const float CupX = 265, CupY = -7;
+    // The cup sinks this far (canvas units) when the ball in it presses the button: 0.05 world units.
+    private const float CupPress = 9.6f;
+
+    public string Key => "Ori";
+
+    public void Build(RoomContext room)
+    {
+        var script = room.Script<StageOri>();
+        room.Panel.AddComponent<AudioSource>();
+        script.RedBtnClip = Kit.Sound("Click");
+        script.RedBtnSpr = new[] { Kit.Sprite(Art + "RedBtnUp"), Kit.Sprite(Art + "RedBtnDown") };
+
+        var wall = room.Wall(0);
+        Decor(wall, "Background", Art + "Wall", 0, 0);
+
+        var cup = Kit.Image(wall, "Cup", Art + "Cup", 270, 384);
+        Kit.MakeButton(cup.gameObject, () => room.Manager.PushItem("Cup"), clickSound: false);
+        var ball = Kit.Image(wall, "Tekkyu", Art + "BallOnFloor", -330, -591);
+        Kit.MakeButton(ball.gameObject, () => room.Manager.PushItem("Tekkyu"), clickSound: false);
+
+        var button = Kit.Image(wall, "RedBtn", Art + "RedBtnUp", ButtonX, ButtonY);
+        Kit.Target(button.gameObject);
+        var press = button.gameObject.AddComponent<EventTrigger>();
+        press.onDown = _ => script.PushRedBtn(0);
+        press.onUp = _ => script.PushRedBtn(1);
+        script.RedBtn = button.gameObject;
+
+        script.CupItem = Kit.Inactive(Decor(wall, "CupItem", Art + "Cup", CupX, CupY));
+        script.TekkyuAnim = BuildDroppedBall(wall);
+
+        script.OriBack = CageHalf(wall, "OriBack", Art + "CageBack", worldY: 0f);
+        var cat = Kit.Image(wall, "Neko", "Cat/Sit", -285, -269, 240, 272);
+        Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
+        script.PlayerOri = BuildPlayer(wall);
+        script.OriFront = CageHalf(wall, "OriFront", Art + "CageFront", worldY: 0.2f);
+        Decor(wall, "Pulley", Art + "Pulley", CageX, 685);
+    }
+
+    /// <summary>A cage half: a node at its closed world height holding the sprite where it belongs on the wall.</summary>
+    private static GameObject CageHalf(Transform wall, string name, string sprite, float worldY)
+    {
+        var half = Kit.Node(wall, name, CageX, 0);
+        half.transform.position = half.transform.position with { Y = worldY };
+        Decor(half.transform, "Bars", sprite, 0, CageArtY - half.transform.localPosition.Y);
+        return half;
+    }
+
+    /// <summary>
+    /// The ball the player drops, at the top of the cap. It lands on the cap by default, in the cup's
+    /// mouth with "OnCup" (the cup's front wall then drawn over it), and rolls off to the floor on "Roll".
+    /// </summary>
+    private static GameObject BuildDroppedBall(Transform wall)
+    {
+        var drop = Kit.Inactive(Kit.Node(wall, "TekkyuAnim", ButtonX, CapTopY));
+        Decor(drop.transform, "Ball", "ItemImg/Tekkyu", 0, OnCap);
+        Kit.Inactive(Decor(drop.transform, "CupFront", Art + "CupFront", CupX - ButtonX, CupY - CapTopY));
+        SoundOnShow(drop.transform, "LandSound", "Thump");
+        SoundOnShow(drop.transform, "CupSound", "Knock");
+        SoundOnShow(drop.transform, "FloorSound", "Thump");
+
+        var animator = drop.AddComponent<Animator>();
+        animator.defaultClip = LandOnCap();
+        animator.booleans["OnCup"] = (LandInCup(), animator.defaultClip);
+        animator.triggers["Roll"] = RollOff();
+        return drop;
+    }
+
+    private static AnimationClip LandOnCap()
+    {
+        var clip = new AnimationClip("LandOnCap");
+        Fall(clip, from: OnCap + 280, to: OnCap, bounce: 18);
+        clip.Track(TrackProperty.PositionY, "Ball").Add(1.5f, OnCap).Add(1.55f, OnCapPressed);
+        clip.Track(TrackProperty.Active, "LandSound").Add(0, 0).Add(FallTime, 1);
+        return clip;
+    }
+
+    private static AnimationClip LandInCup()
+    {
+        var clip = new AnimationClip("LandInCup");
+        float cupFrontY = CupY - CapTopY;
+        Fall(clip, from: InCup + 260, to: InCup, bounce: 12);
+        // One second after the drop the cup presses the button and sinks with the ball in it.
+        clip.Track(TrackProperty.PositionY, "Ball").Add(1f, InCup).Add(1.05f, InCup - CupPress);
+        clip.Track(TrackProperty.PositionY, "CupFront").Add(0, cupFrontY).Add(1f, cupFrontY).Add(1.05f, cupFrontY - CupPress);
+        clip.Track(TrackProperty.Active, "CupFront").Add(0, 1);
+        clip.Track(TrackProperty.Active, "CupSound").Add(0, 0).Add(FallTime, 1);
+        return clip;
+    }
+
+    private const float FallTime = 0.3f;
+
+    /// <summary>Fades in and drops with growing speed, then one small bounce.</summary>
+    private static void Fall(AnimationClip clip, float from, float to, float bounce)
+    {
+        var y = clip.Track(TrackProperty.PositionY, "Ball");
+        for (int i = 0; i <= 6; i++)
+        {
+            float p = i / 6f;
+            y.Add(FallTime * p, from + (to - from) * p * p);
+        }
+        y.Add(FallTime + 0.08f, to + bounce).Add(FallTime + 0.16f, to);
+        clip.Track(TrackProperty.Alpha, "Ball").Add(0, 0).Add(0.06f, 1);
+        clip.Track(TrackProperty.PositionX, "Ball").Add(0, 0);
+        clip.Track(TrackProperty.RotationZ, "Ball").Add(0, 0);
+    }
+
+    /// <summary>The ball tips over the cap's edge, drops to the floor in front of the pedestal and rolls to a stop.</summary>
+    private static AnimationClip RollOff()
+    {
+        const float floorY = -477; // the ball's centre lying on the floor, from the cap top
+        var clip = new AnimationClip("RollOff");
+        clip.Track(TrackProperty.PositionX, "Ball").Add(0, 0).Add(0.25f, 70).Add(0.55f, 150).Add(0.8f, 175).Add(1f, 185);
+        var y = clip.Track(TrackProperty.PositionY, "Ball").Add(0, OnCapPressed).Add(0.25f, OnCapPressed - 16);
+        for (int i = 1; i <= 5; i++)
+        {
+            float p = i / 5f;
+            y.Add(0.25f + 0.3f * p, OnCapPressed - 16 + (floorY - OnCapPressed + 16) * p * p);
+        }
+        y.Add(0.67f, floorY + 38).Add(0.8f, floorY);
+        clip.Track(TrackProperty.RotationZ, "Ball").Add(0, 0).Add(0.25f, -60).Add(0.55f, -150).Add(0.8f, -260).Add(1f, -290);
+        clip.Track(TrackProperty.Active, "FloorSound").Add(0, 0).Add(0.55f, 1);
+        return clip;
+    }
+
+    /// <summary>
+    /// The player, who walks in under the lifted cage and reaches for the cat. Shown 2 s before the
+    /// cage drops back, so the start of that fall is when the player jumps in surprise.
+    /// </summary>
+    private static GameObject BuildPlayer(Transform wall)
+    {
+        const float x = -60, y = -233, caught = 2.25f;
+        var player = Kit.Inactive(Kit.Node(wall, "PlayerOri", x, y, 232, 406));
+        Decor(player.transform, "Figure", Art + "PlayerReach", 0, 0);
+        Kit.Inactive(Decor(player.transform, "Bikkuri", Art + "Bikkuri", 100, 140, 82, 100));
+        SoundOnShow(player.transform, "CrashSound", "Crash");
+
+        var clip = new AnimationClip("GoIn");
+        clip.Track(TrackProperty.PositionX).Add(0, x + 180).Add(0.6f, x);
+        clip.Track(TrackProperty.PositionY).Add(0, y).Add(0.15f, y + 12).Add(0.3f, y).Add(0.45f, y + 12).Add(0.6f, y)
+            .Add(caught, y).Add(caught + 0.08f, y + 24).Add(caught + 0.18f, y);
+        clip.Track(TrackProperty.Sprite, "Figure").Add(0, Kit.Sprite(Art + "PlayerReach")).Add(caught, Kit.Sprite(Art + "PlayerShock"));
+        clip.Track(TrackProperty.Active, "Bikkuri").Add(0, 0).Add(caught, 1);
+        clip.Track(TrackProperty.Active, "CrashSound").Add(0, 0).Add(caught, 1);
+        player.AddComponent<Animator>().defaultClip = clip;
+        return player;
+    }
+
+    private static void SoundOnShow(Transform parent, string name, string sound)
+    {
+        var source = Kit.Inactive(Kit.Node(parent, name)).AddComponent<AudioSource>();
+        source.clip = Kit.Sound(sound);
+        source.playOnAwake = true;
+    }
+
+    /// <summary>A picture that takes no taps.</summary>
+    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y, float w = 0, float h = 0)
+    {
+        var image = Kit.Image(parent, name, sprite, x, y, w, h);
+        image.raycastTarget = false;
+        return image.gameObject;
+    }
+}
