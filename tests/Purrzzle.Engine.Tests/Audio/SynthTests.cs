@@ -37,7 +37,7 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     private static readonly string[] GameClips =
     [
         "Click", "Pop", "ItemGet", "BagRustle", "Knock", "WoodOpen", "Thump", "Slide", "Swish", "Chime", "Correct",
-        "Wrong", "Meow", "PageTurn", "Monster", "Boom", "Crash", "Coin", "Spark", "GameOver", "Clear", "Music",
+        "Wrong", "Meow", "PageTurn", "Monster", "Boom", "Crash", "Coin", "Spark", "Whistle", "GameOver", "Clear", "Music",
     ];
 
     [Fact]
@@ -69,6 +69,7 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     [InlineData("Crash", 0.05, 1.5)]
     [InlineData("Coin", 0.05, 1.5)]
     [InlineData("Spark", 0.05, 1.5)]
+    [InlineData("Whistle", 0.05, 1.5)]
     [InlineData("GameOver", 2, 3)]
     [InlineData("Clear", 1, 2)]
     [InlineData("Music", 16, 24)]
