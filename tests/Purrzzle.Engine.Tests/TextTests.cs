@@ -50,11 +50,11 @@ public class TextTests
 
     [Theory]
     [InlineData("Start", "[Ŝţàŕţ~~]")]
-    [InlineData("Stage {0}", "[Ŝţàĝé {0}~~~]")]
-    [InlineData("Tap a room.\nTap it again!", "[Ţàp à ŕôôm.~~~~\nŢàp îţ àĝàîń!~~~~~]")]
+    [InlineData("Stage {0}", "[Ŝţàĝé~~ {0}~]")]
+    [InlineData("Tap a room.\nTap it again!", "[Ţàp~ à~ ŕôôm.~~\nŢàp~ îţ~ àĝàîń!~~]")]
     [InlineData("", "")]
     [InlineData(null, null)]
-    public void Pseudo_text_accents_letters_keeps_placeholders_and_grows_every_line_by_a_third(string text, string expected) =>
+    public void Pseudo_text_accents_letters_keeps_placeholders_and_grows_every_word_by_a_third(string text, string expected) =>
         Assert.Equal(expected, PseudoText.Of(text));
 
     [Theory]

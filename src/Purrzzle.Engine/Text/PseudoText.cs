@@ -3,9 +3,10 @@ using System.Text;
 namespace Purrzzle.Engine.Text;
 
 /// <summary>
-/// The pseudo-language: every line lengthened by a third with tildes, its letters accented, the whole
+/// The pseudo-language: every word lengthened by a third with tildes, its letters accented, the whole
 /// text in brackets ("Start" reads "[Ŝţàŕţ~~]"). Texts too long for their place and texts that were
-/// never localised stand out at a glance. Placeholders in braces ("{0}") are kept as they are.
+/// never localised stand out at a glance, and longer words still wrap where words wrap. Placeholders
+/// in braces ("{0}") are kept as they are.
 /// </summary>
 public static class PseudoText
 {
@@ -16,20 +17,28 @@ public static class PseudoText
     {
         if (string.IsNullOrEmpty(text)) return text;
         var result = new StringBuilder(text.Length * 2).Append('[');
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int depth = 0, word = 0;
+        foreach (char c in text)
         {
-            if (i > 0) result.Append('\n');
-            int depth = 0;
-            foreach (char c in lines[i])
+            if (char.IsWhiteSpace(c))
             {
-                if (c == '{') depth++;
-                else if (c == '}' && depth > 0) depth--;
-                int k = depth == 0 ? Plain.IndexOf(c) : -1;
-                result.Append(k >= 0 ? Accented[k] : c);
+                EndWord(result, ref word);
+                result.Append(c);
+                continue;
             }
-            result.Append('~', (lines[i].Length + 2) / 3);
+            if (c == '{') depth++;
+            else if (c == '}' && depth > 0) depth--;
+            int k = depth == 0 ? Plain.IndexOf(c) : -1;
+            result.Append(k >= 0 ? Accented[k] : c);
+            word++;
         }
+        EndWord(result, ref word);
         return result.Append(']').ToString();
+    }
+
+    private static void EndWord(StringBuilder result, ref int length)
+    {
+        result.Append('~', (length + 2) / 3);
+        length = 0;
     }
 }
