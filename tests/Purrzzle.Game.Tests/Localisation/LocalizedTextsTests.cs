@@ -46,6 +46,17 @@ public class LocalizedTextsTests
     }
 
     [Fact]
+    public void A_language_that_needs_a_smaller_size_gets_it_and_the_others_keep_the_labels()
+    {
+        using var run = new GameRun();
+        var term = LocalizedTexts.Table.Terms.First(t => LocalizedTexts.Table.TryGet(t, "German" + LocalizedTexts.FontSizeSuffix, out _));
+        LocalizedTexts.Table.TryGet(term, "German" + LocalizedTexts.FontSizeSuffix, out var size);
+        var localizer = LocalizedTexts.Localizer(term);
+        Assert.Equal(int.Parse(size, CultureInfo.InvariantCulture), localizer.germanFontSize);
+        Assert.Equal(0, localizer.Get(SystemLanguage.English).FontSize);
+    }
+
+    [Fact]
     public void An_unknown_term_is_reported_and_shows_its_name()
     {
         using var run = new GameRun();
@@ -59,7 +70,7 @@ public class LocalizedTextsTests
     [InlineData(SystemLanguage.Russian, "Награда через 3 с")]
     [InlineData(SystemLanguage.Italian, "Reward in 3 s")]
     [InlineData(SystemLanguage.Chinese, "Reward in 3 s")] // as a localised label would show it: the authored English
-    [InlineData(SystemLanguage.Pseudo, "[Ŕéŵàŕđ îń 3 ŝ~~~~~]")]
+    [InlineData(SystemLanguage.Pseudo, "[Ŕéŵàŕđ~~ îń~ 3~ ŝ~]")]
     public void A_text_set_by_code_reads_as_a_localised_label_would_show_it(SystemLanguage language, string expected)
     {
         using var run = new GameRun(w => w.Device.SystemLanguage = language);
