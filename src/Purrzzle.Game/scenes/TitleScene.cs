@@ -19,7 +19,7 @@ public static class TitleScene
         Kit.Image(canvas, "Background", "Front/TitleBg").raycastTarget = false;
         var plate = Kit.Image(canvas, "TitlePlate", "Front/TitlePlate", 0, 620);
         plate.raycastTarget = false;
-        Kit.Label(plate.transform, "Name", "Purrzzle", 0, -2, 720, 160, 130, color: Kit.Outline, bold: true);
+        Kit.Label(plate.transform, "Name", "Purrzzle", 0, -2, 720, 170, 130, color: Kit.Outline, bold: true);
         Kit.Label(canvas, "Subtitle", Kit.Term("Title/Subtitle"), 0, 410, 900, 90, 56);
         Kit.Image(canvas, "Cat", "Cat/Sit", 0, -180).raycastTarget = false;
 
