@@ -21,7 +21,7 @@ public static class StageSelectScene
 
         var top = Kit.Image(canvas, "TopPanel", "UI/TopBar", 0, 880);
         select.TopPanel = top.gameObject;
-        Kit.Label(top.transform, "Title", "Choose a room", 0, 0, 700, 110, 60, bold: true);
+        Kit.Label(top.transform, "Title", Kit.Term("StageSelect/Title"), 0, 0, 700, 110, 60, bold: true);
         Kit.Button(top.transform, "BackBtn", "UI/BtnBack", -440, 0, select.PushBack, 130, 130);
 
         var repos = Kit.Node(canvas, "ReposPanel", 0, 0, 1080, 1920);
@@ -30,7 +30,7 @@ public static class StageSelectScene
         var preview = Kit.Image(repos.transform, "CanvasBg", "UI/PanelSmall", 0, 560, 900, 420);
         preview.raycastTarget = false;
         select.CanvasBg = preview.gameObject;
-        select.DefaultInts = Kit.Label(preview.transform, "DefaultInts", "Tap a room to see it.\nTap it again to play!", 0, 0, 760, 300, 48).gameObject;
+        select.DefaultInts = Kit.Label(preview.transform, "DefaultInts", Kit.Term("StageSelect/Help"), 0, 0, 760, 300, 48).gameObject;
         foreach (var key in GameManager.StageOrder)
         {
             var p = Kit.Inactive(Kit.Node(preview.transform, "Stage" + key, 0, 0, 860, 380));
