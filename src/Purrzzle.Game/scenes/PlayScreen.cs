@@ -79,8 +79,7 @@ public sealed class PlayScreen
 
         var top = Kit.Image(uis.transform, "TopPanel", "UI/TopBar", 0, TopBarY);
         gm.TopPanel = top.gameObject;
-        var number = Kit.Label(top.transform, "StageNumber", "", 0, 0, 500, 110, 64, bold: true);
-        number.gameObject.AddComponent<StageNumberLabel>();
+        Kit.Label(top.transform, "StageNumber", Kit.Term("Play/StageNumber", GameManager.StageNum + 1), 0, 0, 500, 110, 64, bold: true);
         Kit.Button(top.transform, "MenuBtn", "UI/BtnMenu", -440, 0, () => gm.OtherBtn("Menu"), 130, 130);
         Kit.Button(top.transform, "HintBtn", "UI/BtnHint", 440, 0, null, 130, 130);
 
@@ -132,7 +131,7 @@ public sealed class PlayScreen
         var burst = Kit.Image(panel.transform, "Burst", "UI/ClearBurst", 0, 250);
         burst.raycastTarget = false;
         Kit.Image(panel.transform, "Cat", "Cat/Happy", 0, 150).raycastTarget = false;
-        Kit.Label(panel.transform, "ClearText", "CLEAR!", 0, 560, 900, 220, 150, color: Kit.Tomato, bold: true);
+        Kit.Label(panel.transform, "ClearText", Kit.Term("Play/Clear"), 0, 560, 900, 220, 150, color: Kit.Tomato, bold: true);
         var flash = Kit.Fill(panel.transform, "Flash", Color.White, 0, 0, 1080, 1920);
         flash.raycastTarget = false;
         var veil = Kit.Fill(panel.transform, "Veil", Color.White.WithAlpha(0), 0, 0, 1080, 1920);
@@ -141,8 +140,8 @@ public sealed class PlayScreen
         var nexts = Kit.Inactive(Kit.Node(panel.transform, "ClearNexts", 0, -420, 1080, 700));
         gm.ClearNexts = nexts;
         nexts.AddComponent<InsterControl>(); // an interstitial between stages
-        Kit.TextButton(nexts.transform, "NextBtn", "UI/ButtonMustard", "Next", 0, 120, () => gm.OtherBtn("Next"));
-        Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonTeal", "Retry", 0, -70, () => gm.OtherBtn("Retry"), 400, 140, 48);
+        Kit.TextButton(nexts.transform, "NextBtn", "UI/ButtonMustard", Kit.Term("Play/Next"), 0, 120, () => gm.OtherBtn("Next"));
+        Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonTeal", Kit.Term("Play/Retry"), 0, -70, () => gm.OtherBtn("Retry"), 400, 140, 48);
         Kit.Button(nexts.transform, "HomeBtn", "UI/BtnBack", -300, -230, () => gm.OtherBtn("Home"), 130, 130);
         Kit.Button(nexts.transform, "StageSelectBtn", "UI/BtnMenu", 300, -230, () => gm.OtherBtn("StageSelect"), 130, 130);
 
@@ -167,11 +166,11 @@ public sealed class PlayScreen
         var player = Kit.Image(panel.transform, "GOPlayerImg", "PlayerImg/Default", 0, 120);
         player.raycastTarget = false;
         gm.GOPlayerImg = player.gameObject;
-        Kit.Label(panel.transform, "GameOverText", "GAME OVER", 0, 640, 900, 200, 120, color: Kit.Cream, bold: true);
+        Kit.Label(panel.transform, "GameOverText", Kit.Term("Play/GameOver"), 0, 640, 900, 200, 120, color: Kit.Cream, bold: true);
 
         var nexts = Kit.Inactive(Kit.Node(panel.transform, "GameOverNexts", 0, -560, 1080, 500));
         gm.GameOverNexts = nexts;
-        Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonMustard", "Retry", 0, 60, () => gm.OtherBtn("Retry"));
+        Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonMustard", Kit.Term("Play/Retry"), 0, 60, () => gm.OtherBtn("Retry"));
         Kit.Button(nexts.transform, "HomeBtn", "UI/BtnBack", -300, -120, () => gm.OtherBtn("Home"), 130, 130);
         Kit.Button(nexts.transform, "StageSelectBtn", "UI/BtnMenu", 300, -120, () => gm.OtherBtn("StageSelect"), 130, 130);
 
@@ -196,15 +195,15 @@ public sealed class PlayScreen
     {
         var get = Popup("GetItemPanel", "UI/Panel", 100, () => gm.OtherBtn("CloseGetItemPanel"));
         gm.GetItemPanel = get;
-        Kit.Label(get.transform, "Title", "You found something!", 0, 360, 800, 100, 56, bold: true);
+        Kit.Label(get.transform, "Title", Kit.Term("Play/FoundItem"), 0, 360, 800, 100, 56, bold: true);
         var img = Kit.Node(get.transform, "GetItemImg", 0, 60, 300, 300).AddComponent<Image>();
         img.raycastTarget = false;
         gm.GetItemImg = img.gameObject;
-        Kit.Label(get.transform, "Hint", "Drag it from the strip onto something in the room.", 0, -180, 760, 120, 40);
+        Kit.Label(get.transform, "Hint", Kit.Term("Play/FoundItemHelp"), 0, -180, 760, 120, 40);
 
         var full = Popup("NoGetItemPanel", "UI/PanelSmall", 0, () => gm.OtherBtn("CloseNoGetItemPanel"));
         gm.NoGetItemPanel = full;
-        Kit.Label(full.transform, "Text", "Your hands are full!\nUse something first.", 0, 0, 700, 260, 52);
+        Kit.Label(full.transform, "Text", Kit.Term("Play/HandsFull"), 0, 0, 700, 260, 52);
     }
 
     private void BuildMessage(GameManager gm)
@@ -219,7 +218,7 @@ public sealed class PlayScreen
         var review = Popup("ReviewPanel", "UI/PanelSmall", 0, () => gm.OtherBtn("CloseReviewPanel"));
         gm.ReviewPanel = review;
         for (int i = 0; i < 5; i++) Kit.Image(review.transform, "Star" + i, "UI/ReviewStar", (i - 2) * 130, 70).raycastTarget = false;
-        Kit.Label(review.transform, "Text", "Enjoying the game?", 0, -90, 700, 120, 52);
+        Kit.Label(review.transform, "Text", Kit.Term("Play/Review"), 0, -90, 700, 120, 52);
     }
 
     private void BuildMenu(GameManager gm)
@@ -227,12 +226,12 @@ public sealed class PlayScreen
         var menu = Kit.Inactive(Kit.Blocker(Canvas, "MenuPanel", 0.45f).gameObject);
         gm.MenuPanel = menu;
         Kit.Image(menu.transform, "Card", "UI/Panel", 0, 60);
-        Kit.Label(menu.transform, "Title", "Menu", 0, 330, 700, 100, 64, bold: true);
+        Kit.Label(menu.transform, "Title", Kit.Term("Play/Menu"), 0, 330, 700, 100, 64, bold: true);
         var sound = Kit.Button(menu.transform, "SoundBtn", "UI/BtnSoundOn", 0, 170, () => gm.OtherBtn("Sound"));
         gm.SoundIconObj = sound.gameObject;
         gm.SoundIcon = new[] { Kit.Sprite("UI/BtnSoundOn"), Kit.Sprite("UI/BtnSoundOff") };
-        Kit.TextButton(menu.transform, "MenuRetryBtn", "UI/ButtonMustard", "Retry", 0, -20, () => gm.OtherBtn("Retry"), 440, 140, 48);
-        Kit.TextButton(menu.transform, "MenuStageSelectBtn", "UI/ButtonTeal", "Stages", 0, -180, () => gm.OtherBtn("StageSelect"), 440, 140, 48);
+        Kit.TextButton(menu.transform, "MenuRetryBtn", "UI/ButtonMustard", Kit.Term("Play/Retry"), 0, -20, () => gm.OtherBtn("Retry"), 440, 140, 48);
+        Kit.TextButton(menu.transform, "MenuStageSelectBtn", "UI/ButtonTeal", Kit.Term("Play/Stages"), 0, -180, () => gm.OtherBtn("StageSelect"), 440, 140, 48);
         Kit.Button(menu.transform, "MenuHomeBtn", "UI/BtnBack", -330, -330, () => gm.OtherBtn("Home"), 120, 120);
         Kit.Button(menu.transform, "MenuCloseBtn", "UI/BtnClose", 330, -330, () => gm.OtherBtn("CloseMenuPanel"), 120, 120);
         BuildServiceButtons(menu.transform);
@@ -255,14 +254,14 @@ public sealed class PlayScreen
         var tuto = Kit.Inactive(Kit.Blocker(Canvas, "TutolialPanel", 0.5f).gameObject);
         gm.TutolialPanel = tuto;
         var bg = Kit.Image(tuto.transform, "Bg", "UI/Panel", 0, 60, 960, 1100);
-        Kit.Label(bg.transform, "Caption", "Find the cat hiding in each room!", 0, 430, 860, 140, 56, bold: true);
+        Kit.Label(bg.transform, "Caption", Kit.Term("Tutorial/Caption"), 0, 430, 860, 150, 56, bold: true);
         Kit.Image(bg.transform, "Picture", "UI/TutorialPanel", 0, 50).raycastTarget = false;
         var hand = Kit.Image(bg.transform, "Hand", "UI/PointerHand", -200, -120);
         hand.raycastTarget = false;
-        Kit.Label(bg.transform, "Body", "Tap furniture, pick up items and drag them onto things.", 0, -330, 820, 140, 42);
+        Kit.Label(bg.transform, "Body", Kit.Term("Tutorial/Body"), 0, -330, 820, 140, 42);
         Kit.Button(bg.transform, "CloseBtn", "UI/BtnClose", 400, 470, () => gm.OtherBtn("CloseTutoPanel"), 110, 110);
-        Kit.TextButton(tuto.transform, "TutoDoneBtn", "UI/ButtonMustard", "Got it!", 160, -620, () => gm.PushTutoBtn(1), 400, 140, 48);
-        Kit.TextButton(tuto.transform, "TutoAgainBtn", "UI/ButtonTeal", "Again", -260, -620, () => gm.PushTutoBtn(0), 300, 140, 48);
+        Kit.TextButton(tuto.transform, "TutoDoneBtn", "UI/ButtonMustard", Kit.Term("Tutorial/Done"), 160, -620, () => gm.PushTutoBtn(1), 400, 140, 48);
+        Kit.TextButton(tuto.transform, "TutoAgainBtn", "UI/ButtonTeal", Kit.Term("Tutorial/Again"), -260, -620, () => gm.PushTutoBtn(0), 300, 140, 48);
 
         var anim = tuto.AddComponent<Animator>();
         var show = new AnimationClip("Show", loop: true);
@@ -283,12 +282,6 @@ public sealed class PlayScreen
         hand.raycastTarget = false;
         overlay.AddComponent<PointerGuide>().Pointer = hand.transform;
     }
-}
-
-/// <summary>Shows "Stage n" for the stage being played.</summary>
-public sealed class StageNumberLabel : Behaviour
-{
-    protected override void Start() => GetComponent<Text>().text = "Stage " + (GameManager.StageNum + 1);
 }
 
 /// <summary>
