@@ -51,11 +51,11 @@ public static class EndingScene
         rate.gameObject.AddComponent<CompRate>();
 
         var thank = Kit.Inactive(Kit.Node(canvas, "ThankText", 0, -460, 1000, 120));
-        Shadowed(thank.transform, "Thank you for playing!", 76, Kit.Tomato);
+        Shadowed(thank.transform, Kit.Term("Ending/Thanks"), 76, Kit.Tomato);
         PopIn(thank);
         ending.ThankText = thank;
 
-        var titleBtn = Kit.TextButton(canvas, "TitleBtn", "UI/ButtonTeal", "Title", 0, -770, ending.PushTitleBtn);
+        var titleBtn = Kit.TextButton(canvas, "TitleBtn", "UI/ButtonTeal", Kit.Term("Ending/Title"), 0, -770, ending.PushTitleBtn);
         PopIn(Kit.Inactive(titleBtn.gameObject));
         ending.TitleBtn = titleBtn.gameObject;
 
@@ -113,7 +113,7 @@ public static class EndingScene
     }
 
     /// <summary>A bold text over a dark drop shadow, filling its parent's rect.</summary>
-    private static void Shadowed(Transform parent, string text, float size, Color color)
+    private static void Shadowed(Transform parent, LabelText text, float size, Color color)
     {
         var r = parent.Size;
         Kit.Label(parent, "Shadow", text, 5, -7, r.X, r.Y, size, color: Kit.Outline, bold: true);
