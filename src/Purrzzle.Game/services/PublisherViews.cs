@@ -50,7 +50,7 @@ public static class PublisherViews
         var popup = view.AddComponent<PopupView>();
         Kit.Image(card, "Cat", "Cat/Peek", 0, 250, 260, 0).raycastTarget = false;
         popup.Message = Kit.Label(card, "Text", "", 0, 20, 760, 300, 52);
-        Kit.TextButton(card, "PopupOkBtn", "UI/ButtonMustard", "OK", 0, -240, popup.OnOk, 380, 140, 56);
+        Kit.TextButton(card, "PopupOkBtn", "UI/ButtonMustard", Kit.Term("Publisher/Ok"), 0, -240, popup.OnOk, 380, 140, 56);
         return view;
     }
 
@@ -59,9 +59,9 @@ public static class PublisherViews
         var view = Card(parent, "FollowUsView", "UI/Panel", out var card);
         var follow = view.AddComponent<FollowUsView>();
         Kit.Image(card, "Heart", "Velmora/BtnFollowUs", 0, 220, 150, 150).raycastTarget = false;
-        Kit.Label(card, "Title", "Follow Purrzzle", 0, 100, 760, 90, 60, bold: true);
-        Kit.Label(card, "Text", "New rooms, cat sketches and puzzle news: find us as @purrzzle.", 0, -40, 760, 150, 42);
-        Kit.TextButton(card, "FollowUsCloseBtn", "UI/ButtonTeal", "OK", 0, -240, follow.Close, 380, 140, 56);
+        Kit.Label(card, "Title", Kit.Term("Publisher/FollowTitle"), 0, 100, 760, 90, 60, bold: true);
+        Kit.Label(card, "Text", Kit.Term("Publisher/FollowText"), 0, -40, 760, 170, 42);
+        Kit.TextButton(card, "FollowUsCloseBtn", "UI/ButtonTeal", Kit.Term("Publisher/Ok"), 0, -240, follow.Close, 380, 140, 56);
         return view;
     }
 
@@ -70,9 +70,9 @@ public static class PublisherViews
         var view = Card(parent, "ReviewView", "UI/Panel", out var card);
         var review = view.AddComponent<ReviewView>();
         for (int i = 0; i < 5; i++) Kit.Image(card, "Star" + i, "UI/ReviewStar", (i - 2) * 140, 210).raycastTarget = false;
-        Kit.Label(card, "Text", "Enjoying Purrzzle?\nA few stars help other cat finders.", 0, 20, 780, 200, 48);
-        Kit.TextButton(card, "ReviewGoBtn", "UI/ButtonMustard", "Rate", 190, -220, review.OnGoReivew, 340, 140, 52);
-        Kit.TextButton(card, "ReviewCancelBtn", "UI/ButtonTeal", "Later", -190, -220, review.OnCancel, 340, 140, 52);
+        Kit.Label(card, "Text", Kit.Term("Publisher/ReviewText"), 0, 20, 780, 200, 48);
+        Kit.TextButton(card, "ReviewGoBtn", "UI/ButtonMustard", Kit.Term("Publisher/Rate"), 190, -220, review.OnGoReivew, 340, 140, 52);
+        Kit.TextButton(card, "ReviewCancelBtn", "UI/ButtonTeal", Kit.Term("Publisher/Later"), -190, -220, review.OnCancel, 340, 140, 52);
         return view;
     }
 }
