@@ -2,6 +2,7 @@ using System.Numerics;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
+using Purrzzle.Game.Hints;
 using Purrzzle.Game.Scenes;
 
 namespace Purrzzle.Game.Services;
@@ -85,7 +86,7 @@ public sealed class HostScreens : Behaviour
         float done = 1 - _videoLeft / VideoSeconds;
         _bar.Size = _bar.Size with { X = 800 * done };
         _bar.localPosition = _bar.localPosition with { X = -400 + 400 * done };
-        _countdown.text = VideoWatched ? "Reward earned! Close to collect it." : $"Reward in {Math.Ceiling(_videoLeft):0} s";
+        _countdown.text = VideoWatched ? LocalizedTexts.Get("Host/RewardEarned") : LocalizedTexts.Get("Host/RewardIn", Math.Ceiling(_videoLeft));
         _earlyHint.SetActive(!VideoWatched);
 
         // A ball of yarn bounces across the little film, a kitten after it.
@@ -133,7 +134,7 @@ public sealed class HostScreens : Behaviour
     private static void AdBadge(Transform parent, float x, float y)
     {
         var badge = NoHit(Kit.Image(parent, "AdBadge", "Host/AdBadge", x, y));
-        Kit.Label(badge.transform, "Text", "Ad", 0, 2, 80, 50, 32, color: Cream, bold: true);
+        Kit.Label(badge.transform, "Text", Kit.Term("Host/Ad"), 0, 2, 140, 50, 32, color: Cream, bold: true);
     }
 
     private static URLSchemes Game(int index) =>
@@ -152,19 +153,19 @@ public sealed class HostScreens : Behaviour
         var banner = Kit.Inactive(Kit.Image(canvas, "HostBanner", "Host/BannerStrip", 0, BannerY).gameObject);
         NoHit(Kit.Image(banner.transform, "Icon", "Host/Icon1", -455, 0, 84, 84));
         Kit.Label(banner.transform, "Name", DisplayName(Game(4).UrlName), -120, 18, 560, 50, 38, TextAnchor.MiddleLeft, bold: true);
-        Kit.Label(banner.transform, "Tagline", "Cosy puzzle walks by lantern light", -120, -22, 560, 40, 28, TextAnchor.MiddleLeft);
-        AdBadge(banner.transform, 450, 0);
+        Kit.Label(banner.transform, "Tagline", Kit.Term("Host/BannerTagline"), -120, -22, 560, 40, 28, TextAnchor.MiddleLeft);
+        AdBadge(banner.transform, 440, 0);
         return banner;
     }
 
     private GameObject BuildNative(Transform canvas)
     {
         var card = Kit.Inactive(Kit.Image(canvas, "HostNative", "Host/NativeCard", 0, NativeY).gameObject);
-        AdBadge(card.transform, 370, 140);
-        Kit.Label(card.transform, "Sponsored", "Sponsored", 140, 140, 400, 50, 30, TextAnchor.MiddleLeft, color: Color.Hex("#8A5A3B"));
+        AdBadge(card.transform, 365, 140);
+        Kit.Label(card.transform, "Sponsored", Kit.Term("Host/Sponsored"), 125, 140, 330, 50, 30, TextAnchor.MiddleLeft, color: Color.Hex("#8A5A3B"));
         Kit.Label(card.transform, "Name", DisplayName(Game(3).UrlName), 160, 70, 440, 70, 48, TextAnchor.MiddleLeft, bold: true);
-        Kit.Label(card.transform, "Tagline", "Brew, stack and serve tiny teacups for sleepy guests.", 160, -20, 440, 110, 32, TextAnchor.MiddleLeft);
-        Kit.TextButton(card.transform, "HostNativeBtn", "UI/ButtonTeal", "Have a look", 160, -120, () => ShowPage(MoreGames), 300, 90, 34);
+        Kit.Label(card.transform, "Tagline", Kit.Term("Host/NativeTagline"), 160, -20, 440, 110, 32, TextAnchor.MiddleLeft);
+        Kit.TextButton(card.transform, "HostNativeBtn", "UI/ButtonTeal", Kit.Term("Host/HaveALook"), 160, -120, () => ShowPage(MoreGames), 300, 90, 34);
         return card;
     }
 
@@ -172,10 +173,10 @@ public sealed class HostScreens : Behaviour
     {
         var screen = Kit.Inactive(Kit.Blocker(canvas, "HostInterstitial", 0.85f).gameObject);
         var card = Kit.Image(screen.transform, "Card", "Host/InterstitialCard", 0, 0).transform;
-        AdBadge(card, -350, 560);
+        AdBadge(card, -320, 560);
         Kit.Label(card, "Name", DisplayName(Game(1).UrlName), 0, -260, 760, 110, 76, bold: true);
-        Kit.Label(card, "Tagline", "Guide a wobbly mochi through forty garden mazes.", 0, -380, 740, 120, 40);
-        Kit.Label(card, "Note", "A game by the Purrzzle team", 0, -520, 740, 60, 32, color: Color.Hex("#8A5A3B"));
+        Kit.Label(card, "Tagline", Kit.Term("Host/InterTagline"), 0, -380, 740, 120, 40);
+        Kit.Label(card, "Note", Kit.Term("Host/InterNote"), 0, -520, 740, 60, 32, color: Color.Hex("#8A5A3B"));
         Kit.Button(card, "HostInterstitialCloseBtn", "UI/BtnClose", 380, 560, CloseInterstitial, 110, 110);
         return screen;
     }
@@ -184,21 +185,21 @@ public sealed class HostScreens : Behaviour
     {
         var screen = Kit.Inactive(Kit.Fill(canvas, "HostVideo", Dark, 0, 0, 1080, 1920).gameObject);
         var t = screen.transform;
-        AdBadge(t, -440, 840);
-        Kit.Label(t, "Title", "Rewarded video", 0, 660, 900, 90, 56, color: Cream, bold: true);
+        AdBadge(t, -425, 840);
+        Kit.Label(t, "Title", Kit.Term("Host/VideoTitle"), 0, 660, 900, 90, 56, color: Cream, bold: true);
         var film = NoHit(Kit.Image(t, "Film", "Host/VideoScene", 0, 200)).transform;
         _chaser = NoHit(Kit.Image(film, "Kitten", "Cat/Small", 0, -120, 170, 198)).transform;
         _ball = NoHit(Kit.Image(film, "Yarn", "Host/YarnBall", 0, -110)).transform;
-        Kit.Label(t, "Name", DisplayName(Game(9).UrlName) + " — bounce, squish, repeat!", 0, -170, 900, 70, 40, color: Cream);
+        Kit.Label(t, "Name", Kit.Term("Host/VideoTagline", DisplayName(Game(9).UrlName)), 0, -170, 900, 70, 40, color: Cream);
         NoHit(Kit.Fill(t, "Track", Color.Hex("#5A4636"), 0, -300, 800, 36));
         _bar = NoHit(Kit.Fill(t, "HostVideoBar", Kit.Mustard, -400, -300, 0, 36)).transform;
-        _countdown = Kit.Label(t, "HostVideoCountdown", "", 0, -400, 900, 80, 44, color: Cream, bold: true);
-        _earlyHint = Kit.Label(t, "Hint", "Close early and there is no reward.", 0, -490, 900, 60, 32, color: Color.Hex("#CDBBA6")).gameObject;
+        _countdown = Kit.Label(t, "HostVideoCountdown", "", 0, -400, 900, 120, 44, color: Cream, bold: true);
+        _earlyHint = Kit.Label(t, "Hint", Kit.Term("Host/EarlyHint"), 0, -490, 900, 60, 32, color: Color.Hex("#CDBBA6")).gameObject;
         Kit.Button(t, "HostVideoCloseBtn", "UI/BtnClose", 440, 840, CloseVideo, 110, 110);
         return screen;
     }
 
-    private static GameObject Page(Transform canvas, string name, string title)
+    private static GameObject Page(Transform canvas, string name, LabelText title)
     {
         var page = Kit.Inactive(Kit.Fill(canvas, name, Color.Hex("#F6EBD9"), 0, 0, 1080, 1920).gameObject);
         var top = NoHit(Kit.Image(page.transform, "TopBar", "UI/TopBar", 0, 880)).transform;
@@ -209,7 +210,7 @@ public sealed class HostScreens : Behaviour
 
     private static GameObject BuildMoreGames(Transform canvas)
     {
-        var page = Page(canvas, MoreGames, "More games");
+        var page = Page(canvas, MoreGames, Kit.Term("Host/MoreGames"));
         var games = StaticStringsURLScheme.URLSchemesVelmora;
         int rows = (games.Length + 1) / 2;
         for (int i = 0; i < games.Length; i++)
@@ -224,14 +225,10 @@ public sealed class HostScreens : Behaviour
 
     private static GameObject BuildPrivacy(Transform canvas)
     {
-        var page = Page(canvas, Privacy, "Privacy");
+        var page = Page(canvas, Privacy, Kit.Term("Host/Privacy"));
         NoHit(Kit.Image(page.transform, "Card", "UI/Panel", 0, 120, 900, 1100));
         NoHit(Kit.Image(page.transform, "Shield", "UI/BtnPrivacy", 0, 530));
-        Kit.Label(page.transform, "Text",
-            "Purrzzle keeps your progress on this device and nowhere else.\n\n" +
-            "The adverts in this build are pretend ones: they collect nothing and send nothing anywhere.\n\n" +
-            "Game events are written to a log file in the game's own data folder, for its makers to read if you send it to them.",
-            0, 100, 780, 760, 40);
+        Kit.Label(page.transform, "Text", Kit.Term("Host/PrivacyText"), 0, 100, 780, 760, 40);
         return page;
     }
 
@@ -240,10 +237,10 @@ public sealed class HostScreens : Behaviour
         var dialog = Kit.Inactive(Kit.Blocker(canvas, "HostExitDialog", 0.55f).gameObject);
         var card = Kit.Image(dialog.transform, "Card", "UI/Panel", 0, 0).transform;
         NoHit(Kit.Image(card, "Cat", "Cat/Peek", 0, 330));
-        Kit.Label(card, "Title", "Leave Purrzzle?", 0, 130, 760, 100, 64, bold: true);
-        Kit.Label(card, "Text", "The cats will keep hiding until you come back.", 0, 10, 760, 120, 42);
-        Kit.TextButton(card, "HostExitNoBtn", "UI/ButtonMustard", "Stay", -200, -200, () => dialog.SetActive(false), 360, 140, 52);
-        Kit.TextButton(card, "HostExitYesBtn", "UI/ButtonTeal", "Leave", 200, -200, () => World.Current.QuitRequested = true, 360, 140, 52);
+        Kit.Label(card, "Title", Kit.Term("Host/ExitTitle"), 0, 130, 760, 100, 64, bold: true);
+        Kit.Label(card, "Text", Kit.Term("Host/ExitText"), 0, 10, 760, 120, 42);
+        Kit.TextButton(card, "HostExitNoBtn", "UI/ButtonMustard", Kit.Term("Host/Stay"), -200, -200, () => dialog.SetActive(false), 360, 140, 52);
+        Kit.TextButton(card, "HostExitYesBtn", "UI/ButtonTeal", Kit.Term("Host/Leave"), 200, -200, () => World.Current.QuitRequested = true, 360, 140, 52);
         return dialog;
     }
 }
