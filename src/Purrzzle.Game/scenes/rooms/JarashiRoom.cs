@@ -13,7 +13,7 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// </summary>
 public sealed class JarashiRoom : IRoom
 {
-    private const string MoveHint = "Tap the arrow\nto look around!";
+    private static readonly LabelText MoveHint = Kit.Term("Room/Jarashi/MoveHint");
 
     // The cat sits on the seat once out; before that it waits 0.5 world units (96 canvas units)
     // higher, behind the back, where only its ears and forehead clear the sofa.
