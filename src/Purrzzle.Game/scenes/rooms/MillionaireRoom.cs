@@ -12,13 +12,13 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// </summary>
 public sealed class MillionaireRoom : IRoom
 {
-    // Every text the room shows, in one place for translation; the final-answer prompt belongs to
-    // the stage script, which picks it by the device language.
+    // Every text the room shows, in one place, the words by their terms in the UI table; the
+    // final-answer prompt belongs to the stage script, which picks it by the device language.
     private const string QuestionText = StageMillionaire.Question;
     private static readonly string[] AnswerTexts = { "1", "2", "3", "11" };
-    private const string ConfirmText = "Yes";
-    private const string TakeBackText = "No";
-    private const string WrongCaption = "Wrong!";
+    private static readonly LabelText ConfirmText = Kit.Term("Room/Millionaire/Yes");
+    private static readonly LabelText TakeBackText = Kit.Term("Room/Millionaire/No");
+    private static readonly LabelText WrongCaption = Kit.Term("Room/Millionaire/Wrong");
 
     private static readonly string[] AnswerBadges = { "Tomato", "Mustard", "Teal", "Plum" };
 
