@@ -1,0 +1,153 @@
+using Purrzzle.Desktop.Text;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Text;
+using Purrzzle.Engine.UI;
+using TextLabel = Purrzzle.Engine.UI.Text;
+using Purrzzle.Game;
+using Purrzzle.Game.Core;
+using Purrzzle.Game.Frontend;
+using Purrzzle.Game.Hints;
+using Purrzzle.Game.Services;
+using Purrzzle.Game.Stages;
+
+namespace Purrzzle.Desktop.Tests;
+
+/// <summary>
+/// Every text the game shows fits its rect at its size in each of the eleven languages, measured with
+/// the renderer's own layout: every label of every scene, shown or hidden, the publisher's views, and
+/// the texts that code puts into labels from the tables. (The pseudo-language is for the eye: it shows
+/// where a text has no room to grow.) Needs the Noto fonts (README).
+/// </summary>
+[Collection(ProcessWide.Name)]
+public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
+{
+    private static readonly SystemLanguage[] Languages = LocalizeUIText.Prefixes.Keys.ToArray();
+
+    private readonly TextLayoutEngine _text;
+    private readonly World _world;
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("pz-fit-").FullName;
+    private readonly List<string> _failures = new();
+
+    public TextFitTests(TextTests.Fonts fonts)
+    {
+        _text = fonts.Engine;
+        _world = new World(new WorldOptions { AssetsDir = DesktopPaths.FindAssetsDir(), DataDir = _dataDir });
+        // Built in a language outside the table, every label keeps what its builder authored.
+        _world.Device.SystemLanguage = SystemLanguage.Italian;
+        GameSetup.Install(_world);
+    }
+
+    public void Dispose()
+    {
+        _text.LanguageHint = null;
+        GameManager.StageNum = 0;
+        Directory.Delete(_dataDir, true);
+    }
+
+    [Fact]
+    public void EveryTextFitsItsRectInEveryLanguage()
+    {
+        var checkedLabels = new HashSet<TextLabel>();
+        foreach (var scene in GameSetup.SceneNames)
+        {
+            // The last stage has the widest number.
+            GameSetup.Begin(_world, scene, scene == "Main" ? "20" : null);
+            if (scene == "Title")
+                foreach (var view in new[] { PopupView.Resource, FollowUsView.Resource, ReviewView.Resource }) PublisherViews.Open(view);
+            foreach (var root in _world.Scenes.AllRoots())
+                foreach (var label in root.gameObject.GetComponentsInChildren<TextLabel>(includeInactive: true))
+                    if (checkedLabels.Add(label)) CheckLabel(label);
+            // Code writing a text may show objects, which then wake in the language of the moment: after the labels.
+            if (scene == "Title")
+            {
+                CheckSetByCode("PopupView/Card/Text", () => AdTerms.Get("AD/NOREADY"));
+                CheckSetByCode("PopupView/Card/Text", () => AdTerms.Get("AD/BREAK"));
+            }
+            if (scene == "Main") CheckTextsSetByCode();
+            if (scene == "Ending") CheckSetByCode("CompRateText", () => Label("CompRateText").GetComponent<CompRate>().LocalizeStr() + ":100%");
+        }
+        Assert.True(checkedLabels.Count > 200, $"only {checkedLabels.Count} labels were found");
+        Assert.True(_failures.Count == 0, $"{_failures.Count} texts do not fit:\n" + string.Join("\n", _failures));
+    }
+
+    [Fact]
+    public void ThePseudoLanguageHasAGlyphForEveryLetterItWrites()
+    {
+        var pseudo = PseudoText.Of("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789{0}");
+        Assert.Empty(_text.Shaper.Fonts.MissingCharacters(pseudo));
+    }
+
+    /// <summary>A localised label in every language with its own typography; any other as authored.</summary>
+    private void CheckLabel(TextLabel label)
+    {
+        if (label.GetComponent<LocalizeUIText>() is not { } localizer)
+        {
+            Check(label, label.text, label.fontSize, label.lineSpacing, "as authored");
+            return;
+        }
+        foreach (var language in Languages)
+        {
+            var shown = localizer.Shown(language)!.Value;
+            _text.LanguageHint = language.ToString();
+            Check(label, shown.Text, shown.FontSize != 0 ? shown.FontSize : label.fontSize,
+                shown.LineSpacing != 0 ? shown.LineSpacing : label.lineSpacing, language.ToString());
+        }
+    }
+
+    /// <summary>The texts of the stage, hint and host tables, in the play screen's labels that code writes them into.</summary>
+    private void CheckTextsSetByCode()
+    {
+        CheckSetByCode("QText", () => _world.Device.SystemLanguage == SystemLanguage.Japanese
+            ? StageMillionaire.FinalAnswerPromptJapanese : StageMillionaire.FinalAnswerPrompt);
+        CheckSetByCode("MessageText", () => HintAdsManager.NotFinishedMessage);
+        var hints = Label("HintAdsManager").GetComponent<HintAdsManager>();
+        for (int stage = 0; stage < GameManager.StageOrder.Length; stage++)
+        {
+            int s = stage;
+            string Shown(string label)
+            {
+                GameManager.StageNum = s;
+                hints.SetHintLang();
+                return Label(label).GetComponent<TextLabel>().text;
+            }
+            CheckSetByCode("HintText", () => Shown("HintText"));
+            CheckSetByCode("AnswerContext", () => Shown("AnswerContext"));
+        }
+        CheckSetByCode("HostVideoCountdown", () => LocalizedTexts.Get("Host/RewardIn", HostScreens.VideoSeconds));
+        CheckSetByCode("HostVideoCountdown", () => LocalizedTexts.Get("Host/RewardEarned"));
+    }
+
+    /// <summary>The text code writes into the label, as it reads on a device in each language.</summary>
+    private void CheckSetByCode(string path, Func<string> text)
+    {
+        var label = Label(path).GetComponent<TextLabel>();
+        foreach (var language in Languages)
+        {
+            _world.Device.SystemLanguage = language;
+            _text.LanguageHint = language.ToString();
+            Check(label, text(), label.fontSize, label.lineSpacing, language.ToString());
+        }
+        _world.Device.SystemLanguage = SystemLanguage.Italian;
+    }
+
+    private void Check(TextLabel label, string text, float size, float spacing, string how)
+    {
+        var rect = label.transform.Size;
+        var layout = _text.Measure(text, size, rect.X, label.bold, spacing);
+        if (layout.FitsIn(rect.X, rect.Y)) return;
+        float fitting = size;
+        while (fitting > 1 && !_text.Measure(text, fitting, rect.X, label.bold, spacing).FitsIn(rect.X, rect.Y)) fitting--;
+        _failures.Add($"{label.transform.Path} [{how}] \"{text.Replace("\n", "\\n")}\" at {size}: {layout.Lines.Count} lines, " +
+            $"{layout.Width:0} × {layout.Height:0} in {rect.X:0} × {rect.Y:0}{(layout.WordsCut ? ", a word cut" : "")}; fits at {fitting}");
+    }
+
+    /// <summary>An object by the end of its path, shown or hidden, anywhere in the loaded scenes.</summary>
+    private GameObject Label(string path)
+    {
+        foreach (var root in _world.Scenes.AllRoots())
+            foreach (var t in root.gameObject.GetComponentsInChildren<Transform>(includeInactive: true))
+                if (t.Path == path || t.Path.EndsWith("/" + path)) return t.gameObject;
+        return null;
+    }
+}
