@@ -78,9 +78,7 @@ public sealed class CraneRoom : IRoom
         Kit.Inactive(Picture(machine, "SlotCoin", "Rooms/Crane/SlotCoin", 168, -98));
 
         // A forgotten coin in the coin return.
-        var returnedCoin = Kit.Node(machine, "Coin1", 150, -318, 130, 120);
-        Picture(returnedCoin.transform, "Coin", "ItemImg/Coin1", 0, -4, 92, 92);
-        Kit.MakeButton(returnedCoin, () => room.Manager.PushItem("Coin1"), clickSound: false);
+        PickUp(room, machine, "Coin1", 150, -320, 130, 92);
 
         Kit.Inactive(Picture(machine, "DoorOpen", "Rooms/Crane/DoorOpen", PrizeDoor.X, PrizeDoor.Y + 24));
 
@@ -112,14 +110,12 @@ public sealed class CraneRoom : IRoom
         animator.triggers["InsertCoin"] = InsertCoin();
         // The stage hands the cat to the arm 2 s into a play and takes it back 1.4 s (first play)
         // or 1.7 s (later plays) after that: the claw opens then.
-        animator.triggers["Crane1"] = Play("Crane1", CatStartX, FirstDropX, 3.4f);
-        animator.triggers["Crane2"] = Play("Crane2", FirstDropX, LaterDropX, 3.7f);
+        animator.triggers["Crane1"] = CranePlay("Crane1", CatStartX, FirstDropX, 3.4f);
+        animator.triggers["Crane2"] = CranePlay("Crane2", FirstDropX, LaterDropX, 3.7f);
         animator.triggers["FallNeko"] = FallNeko();
 
         // The pouf's cushion hides a coin; a glint at its edge gives it away.
-        var hiddenCoin = Kit.Node(wall, "Coin0", 400, -352, 120, 120);
-        Picture(hiddenCoin.transform, "Coin", "ItemImg/Coin0", 0, 0, 92, 92);
-        Kit.MakeButton(hiddenCoin, () => room.Manager.PushItem("Coin0"), clickSound: false);
+        PickUp(room, wall, "Coin0", 400, -352, 120, 92);
         var cushion = Kit.Image(wall, "Cushion", "Rooms/Crane/Cushion", 350, -345).gameObject;
         var glint = Picture(wall, "Glint", "UI/Sparkle", 452, -338, 80, 80);
         glint.GetComponent<Image>().color = Color.Hex("#FFE680");
@@ -136,12 +132,18 @@ public sealed class CraneRoom : IRoom
         }, clickSound: false);
 
         // The chocolate coin on the shelf looks the part, but for its crinkled foil.
-        var fakeCoin = Kit.Node(wall, "CoinFake", 350, 187, 130, 130);
-        Picture(fakeCoin.transform, "Coin", "ItemImg/CoinFake", 0, 0, 100, 100);
-        Kit.MakeButton(fakeCoin, () => room.Manager.PushItem("CoinFake"), clickSound: false);
+        PickUp(room, wall, "CoinFake", 350, 187, 130, 100);
 
         // Comes in from the right after the bang.
         script.Police = Kit.Inactive(Picture(wall, "Police", "Chars/Policeman", 720, -400, 380, 618));
+    }
+
+    /// <summary>An item to pick up: its picture inside a square tap area a little larger than it.</summary>
+    private static void PickUp(RoomContext room, Transform parent, string key, float x, float y, float area, float size)
+    {
+        var pickUp = Kit.Node(parent, key, x, y, area, area);
+        Picture(pickUp.transform, "Picture", "ItemImg/" + key, 0, 0, size, size);
+        Kit.MakeButton(pickUp, () => room.Manager.PushItem(key), clickSound: false);
     }
 
     /// <summary>A picture that lets taps through to what it belongs to.</summary>
@@ -198,7 +200,7 @@ public sealed class CraneRoom : IRoom
     /// hands the cat to the arm), lifts it and carries it left to the drop place, opens at the drop
     /// time, and goes back to rest above the prize hole.
     /// </summary>
-    private static AnimationClip Play(string name, float grabX, float dropX, float dropAt)
+    private static AnimationClip CranePlay(string name, float grabX, float dropX, float dropAt)
     {
         float gripY = CaseFloor + GripAboveFeet, liftY = 110;
         var keys = new (float T, float X, float Y)[]
