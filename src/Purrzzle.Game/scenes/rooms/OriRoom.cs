@@ -2,6 +2,7 @@ using System.Numerics;
 using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Stages;
 
@@ -23,8 +24,8 @@ public sealed class OriRoom : IRoom
     // Ball heights above the cap top: resting on the cap, the cap pressed, sitting in the cup's mouth.
     private const float OnCap = 62, OnCapPressed = 46, InCup = 114;
     private const float CupX = 265, CupY = -7;
-    // The cup sinks this far (canvas units) when the ball in it presses the button: 0.05 world units.
-    private const float CupPress = 9.6f;
+    // How far the cup sinks when the ball in it presses the button, as the stage script moves it.
+    private const float CupPress = 0.05f * Screen.CanvasUnitsPerWorldUnit;
 
     public string Key => "Ori";
 
@@ -94,6 +95,7 @@ public sealed class OriRoom : IRoom
     {
         var clip = new AnimationClip("LandOnCap");
         Fall(clip, from: OnCap + 280, to: OnCap, bounce: 18);
+        // The ball's weight presses the button 1.5 s after the drop, and the ball sinks with the cap.
         clip.Track(TrackProperty.PositionY, "Ball").Add(1.5f, OnCap).Add(1.55f, OnCapPressed);
         clip.Track(TrackProperty.Active, "LandSound").Add(0, 0).Add(FallTime, 1);
         return clip;
@@ -132,14 +134,14 @@ public sealed class OriRoom : IRoom
     /// <summary>The ball tips over the cap's edge, drops to the floor in front of the pedestal and rolls to a stop.</summary>
     private static AnimationClip RollOff()
     {
-        const float floorY = -477; // the ball's centre lying on the floor, from the cap top
+        const float edgeY = OnCapPressed - 16, floorY = -477; // the ball's centre at the cap's rim and on the floor
         var clip = new AnimationClip("RollOff");
         clip.Track(TrackProperty.PositionX, "Ball").Add(0, 0).Add(0.25f, 70).Add(0.55f, 150).Add(0.8f, 175).Add(1f, 185);
-        var y = clip.Track(TrackProperty.PositionY, "Ball").Add(0, OnCapPressed).Add(0.25f, OnCapPressed - 16);
+        var y = clip.Track(TrackProperty.PositionY, "Ball").Add(0, OnCapPressed).Add(0.25f, edgeY);
         for (int i = 1; i <= 5; i++)
         {
             float p = i / 5f;
-            y.Add(0.25f + 0.3f * p, OnCapPressed - 16 + (floorY - OnCapPressed + 16) * p * p);
+            y.Add(0.25f + 0.3f * p, edgeY + (floorY - edgeY) * p * p);
         }
         y.Add(0.67f, floorY + 38).Add(0.8f, floorY);
         clip.Track(TrackProperty.RotationZ, "Ball").Add(0, 0).Add(0.25f, -60).Add(0.55f, -150).Add(0.8f, -260).Add(1f, -290);
@@ -148,15 +150,15 @@ public sealed class OriRoom : IRoom
     }
 
     /// <summary>
-    /// The player, who walks in under the lifted cage and reaches for the cat. Shown 2 s before the
-    /// cage drops back, so the start of that fall is when the player jumps in surprise.
+    /// The player, who walks in under the lifted cage and reaches for the cat. The stage script drops
+    /// the cage 2 s after showing the player; as it lands the player jumps in surprise.
     /// </summary>
     private static GameObject BuildPlayer(Transform wall)
     {
-        const float x = -60, y = -233, caught = 2.25f;
+        const float x = -100, y = -233, caught = 2.25f;
         var player = Kit.Inactive(Kit.Node(wall, "PlayerOri", x, y, 232, 406));
         Decor(player.transform, "Figure", Art + "PlayerReach", 0, 0);
-        Kit.Inactive(Decor(player.transform, "Bikkuri", Art + "Bikkuri", 100, 140, 82, 100));
+        Kit.Inactive(Decor(player.transform, "Bikkuri", Art + "Bikkuri", 136, 140, 66, 80));
         SoundOnShow(player.transform, "CrashSound", "Crash");
 
         var clip = new AnimationClip("GoIn");
