@@ -37,7 +37,7 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     private static readonly string[] GameClips =
     [
         "Click", "Pop", "ItemGet", "BagRustle", "Knock", "WoodOpen", "Thump", "Slide", "Swish", "Chime", "Correct",
-        "Wrong", "Meow", "PageTurn", "Monster", "Boom", "Crash", "Coin", "Spark", "Whistle", "GameOver", "Clear", "Music",
+        "Wrong", "Meow", "PageTurn", "Monster", "Boom", "Rumble", "Crash", "Coin", "Spark", "Whistle", "GameOver", "Clear", "Music",
     ];
 
     [Fact]
@@ -66,6 +66,7 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     [InlineData("PageTurn", 0.05, 1.5)]
     [InlineData("Monster", 0.05, 1.5)]
     [InlineData("Boom", 0.05, 1.5)]
+    [InlineData("Rumble", 2, 3)]
     [InlineData("Crash", 0.05, 1.5)]
     [InlineData("Coin", 0.05, 1.5)]
     [InlineData("Spark", 0.05, 1.5)]
