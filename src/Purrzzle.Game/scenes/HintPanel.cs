@@ -25,15 +25,15 @@ public static class HintPanel
         hints.HintBg1 = Card(panel, "HintBg1", "Hint/Card", CardY, hints);
         hints.HintBg2 = Kit.Inactive(Card(panel, "HintBg2", "Hint/AnswerCard", AnswerCardY, hints));
 
-        hints.HintTitle = Title(panel, "HintTitle", "UI/BtnHint", "Hint", 640);
+        hints.HintTitle = Title(panel, "HintTitle", "UI/BtnHint", Kit.Term("Hint/Title"), 640);
         hints.HintText = Kit.Label(panel, "HintText", "", 0, 315, 840, 430, HintTextSize).gameObject;
 
         var answer = Kit.Button(panel, "AnswerBtn", "UI/ButtonMustard", 0, -250, hints.ShowAnswerRewardedAd);
         Kit.Image(answer.transform, "PlayIcon", "Hint/PlayIcon", -165, 6).raycastTarget = false;
-        Kit.Label(answer.transform, "Text", "Answer", 50, 6, 300, 110, 56, bold: true);
+        Kit.Label(answer.transform, "Text", Kit.Term("Hint/Answer"), 50, 6, 300, 110, 56, bold: true);
         hints.AnswerBtn = answer.gameObject;
 
-        hints.AnswerTitle = Kit.Inactive(Title(panel, "AnswerTitle", "UI/PassMark", "Answer", -20));
+        hints.AnswerTitle = Kit.Inactive(Title(panel, "AnswerTitle", "UI/PassMark", Kit.Term("Hint/Answer"), -20));
         hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -345, 840, 440, AnswerTextSize, TextAnchor.UpperLeft));
         Kit.Inactive(panel.gameObject);
 
@@ -54,7 +54,7 @@ public static class HintPanel
     }
 
     /// <summary>A title with its badge on the card's left.</summary>
-    private static GameObject Title(Transform panel, string name, string badge, string text, float y)
+    private static GameObject Title(Transform panel, string name, string badge, LabelText text, float y)
     {
         var title = Kit.Node(panel, name, 0, y, 840, 120);
         Kit.Image(title.transform, "Badge", badge, -350, 0, 96, 96).raycastTarget = false;
