@@ -3,6 +3,7 @@ using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
+using Purrzzle.Game.Hints;
 using Purrzzle.Game.Stages;
 
 namespace Purrzzle.Game.Scenes.Rooms;
@@ -16,7 +17,7 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// </summary>
 public sealed class GachaRoom : IRoom
 {
-    private const string MachineHint = "It takes five magic stones.";
+    private const string MachineHint = "Room/Gacha/MachineHint";
     private const float StoneSize = 110;
     // The machine's centre and the height in front of it where the cat comes out (wall coordinates);
     // the outlet sits this far below the machine's centre.
@@ -113,7 +114,7 @@ public sealed class GachaRoom : IRoom
         Kit.MakeButton(machine, () =>
         {
             headAnimator.SetTrigger("Jiggle");
-            if (StageGacha.MahousekiInNum < 5) room.Manager.ShowMessage(MachineHint);
+            if (StageGacha.MahousekiInNum < 5) room.Manager.ShowMessage(LocalizedTexts.Get(MachineHint));
         });
 
         var hole = Kit.Image(machine.transform, "EggHole", "Rooms/Gacha/EggHole", 0, OutletY);
