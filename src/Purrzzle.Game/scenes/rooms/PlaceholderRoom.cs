@@ -15,7 +15,7 @@ public sealed class PlaceholderRoom(string key) : IRoom
         var wall = room.Wall(0);
         Kit.Fill(wall, "Wall", Color.Hex("#DCEBF7"), 0, 0, PlayScreen.RoomWidth, PlayScreen.RoomHeight).raycastTarget = false;
         Kit.Fill(wall, "Floor", Color.Hex("#C98B55"), 0, -560, PlayScreen.RoomWidth, 330).raycastTarget = false;
-        Kit.Label(wall, "Notice", $"The {Key} room is still being built.\nTap the box to find the cat.", 0, 420, 860, 260, 52);
+        Kit.Label(wall, "Notice", Kit.Term("Room/Placeholder", Key), 0, 420, 860, 280, 52);
 
         var cat = Kit.Image(wall, "Neko", "Cat/Sit", 0, -330);
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
