@@ -1,4 +1,5 @@
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Game;
 using Purrzzle.Game.Platform;
@@ -35,6 +36,8 @@ public sealed class GameRun : IDisposable
     {
         var world = new World(new WorldOptions { AssetsDir = AssetsDir, DataDir = dataDir, RandomSeed = 1234 });
         world.Rasterizer = new BlankRasterizer();
+        // The texts tests read are the English ones, whatever the machine's own language.
+        world.Device.SystemLanguage = SystemLanguage.English;
         Log.Written += OnLog;
         return world;
     }
