@@ -121,7 +121,7 @@ public static class Program
         ApplyDeviceOptions(world, options);
         text.LanguageHint = world.Device.SystemLanguage.ToString();
 
-        if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text));
+        if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text), text);
 
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         FirstFrameProbe.AttachIfAsked(game);
@@ -150,7 +150,7 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60;
 
-    public static int Run(World world, DesktopOptions options, SoftwareRenderer renderer)
+    public static int Run(World world, DesktopOptions options, SoftwareRenderer renderer, TextLayoutEngine text)
     {
         if (options.Width is int w && options.Height is int h) world.Screen.SetWindowSize(w, h);
         Program.StartGame(world, options);
@@ -158,6 +158,8 @@ public static class HeadlessHost
         var overlay = new List<Purrzzle.Engine.Rendering.OverlayCommand>();
         bool Shoot(string path)
         {
+            // Han characters take the device language's CJK face; a play script may have changed the language.
+            text.LanguageHint = world.Device.SystemLanguage.ToString();
             world.Render(list);
             world.RenderOverlay(overlay);
             return renderer.SavePng(path, world.Screen, list, overlay);

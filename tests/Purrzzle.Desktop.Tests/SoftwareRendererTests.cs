@@ -84,6 +84,37 @@ public class SoftwareRendererTests : IClassFixture<TextTests.Fonts>
     }
 
     [Fact]
+    public void APlayScriptsLanguageDrawsTheSameAsTheCommandLines()
+    {
+        // Traditional Chinese sets its full-width punctuation apart from Simplified: the face must follow the script's language.
+        var dir = Directory.CreateTempSubdirectory("pz-headless-lang-").FullName;
+        try
+        {
+            byte[] Shot(string name, string lang, params string[] options)
+            {
+                var script = Path.Combine(dir, name + ".play");
+                var shot = Path.Combine(dir, name + ".png");
+                File.WriteAllText(script, lang + "start Title\nwait 0.5\nscreenshot " + shot + "\n");
+                var err = Console.Error;
+                Console.SetError(TextWriter.Null);
+                try
+                {
+                    int code = Program.Main(new[] { "--play", script, "--data-dir", Path.Combine(dir, name), "--size", "270x480" }.Concat(options).ToArray());
+                    Assert.Equal(0, code);
+                }
+                finally { Console.SetError(err); }
+                return File.ReadAllBytes(shot);
+            }
+            var byScript = Shot("script", "lang ChineseTraditional\n");
+            var byOption = Shot("option", "", "--lang", "ChineseTraditional");
+            var simplified = Shot("simplified", "lang ChineseTraditional\n", "--lang", "ChineseSimplified");
+            Assert.Equal(byOption, byScript);
+            Assert.Equal(byOption, simplified); // the script's word is the last
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void AHeadlessScreenshotOfTheGameIsWritten()
     {
         var dir = Directory.CreateTempSubdirectory("pz-headless-").FullName;
