@@ -131,6 +131,20 @@ public sealed class OriWalkthrough
     }
 
     [Fact]
+    public void AClickOnTheCupsRimDropsTheCarriedBallIntoIt()
+    {
+        using var run = new GameRun();
+        run.Play("set PLAYOKSTAGE 19\nstart Main Ori\n" + PickUpBoth + "\ndrag 0 RedBtn\ntap Slot0"); // the ball rides on the pointer
+        var cup = EventSystem.CanvasBounds(run.World.Find("CupItem"));
+        run.Play($"""
+            tapat {(int)cup.Center.X} {(int)cup.YMax - 20}
+            expect active TekkyuAnim
+            wait 1.1
+            expect pref GIM9 1
+            """);
+    }
+
+    [Fact]
     public void AFlagAlreadySeenIsLeftAsItIs()
     {
         using var run = new GameRun();

@@ -45,7 +45,8 @@ public sealed class OriRoom : IRoom
         Kit.MakeButton(ball.gameObject, () => room.Manager.PushItem("Tekkyu"), clickSound: false);
 
         var button = Kit.Image(wall, "RedBtn", Art + "RedBtnUp", ButtonX, ButtonY);
-        Kit.Target(button.gameObject);
+        // A drop counts on the button and on the cup that may stand on it.
+        Kit.Target(button.gameObject, 220, 280).offset = new Vector2(0, 65);
         var press = button.gameObject.AddComponent<EventTrigger>();
         press.onDown = _ => script.PushRedBtn(0);
         press.onUp = _ => script.PushRedBtn(1);
