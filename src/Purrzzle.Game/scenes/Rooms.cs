@@ -52,6 +52,7 @@ public static class RoomCatalog
         new CraneRoom(),
         new TaraiRoom(),
         new GachaRoom(),
+        new HondanaRoom(),
         new OriRoom(),
     }.ToDictionary(r => r.Key);
 

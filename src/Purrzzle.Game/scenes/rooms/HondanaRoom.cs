@@ -1,0 +1,165 @@
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Audio;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Core;
+using Purrzzle.Game.Stages;
+
+namespace Purrzzle.Game.Scenes.Rooms;
+
+/// <summary>
+/// The bookshelf room. Wall 0: a tall walnut bookcase of two halves, three shelves each, with a
+/// bundle of books on every shelf in the wrong colours; the cat's den is in the wall behind it.
+/// Wall 1: a reading corner whose window looks across the street at a house with two columns of
+/// three windows: red curtains on top, yellow in the middle, blue at the bottom, as each half of
+/// the bookcase wants its books. Sorted, the halves slide apart and uncover the cat.
+/// </summary>
+public sealed class HondanaRoom : IRoom
+{
+    private const string Art = "Rooms/Hondana/";
+
+    // The halves stand side by side with their middles here; each slides this far outward to open.
+    private const float HalfX = 175, HalfWidth = 350, HalfHeight = 1000, Slide = 270;
+    // The halves set off a moment after the rumble starts and glide for most of it.
+    private const float SlideDelay = 0.3f, SlideTime = 2.4f;
+    // The art of a half carries its top-shelf ornament, so it rises this far above the bookcase.
+    private const float OrnamentHeight = 130;
+    // A compartment's middle: across from the half's middle (toward the seam), and the shelves from the top.
+    private const float ShelfX = 8;
+    private static readonly float[] ShelfY = { 294, 12, -270 };
+    private const float ShelfWidth = 314, ShelfHeight = 260;
+    // A dropped book goes to the shelf it overlaps; the small catch area keeps neighbours apart.
+    private const float CatchWidth = 160, CatchHeight = 100;
+    private static readonly string[] SortedColours = { "Red", "Yellow", "Blue" };
+
+    public string Key => "Hondana";
+
+    public void Build(RoomContext room)
+    {
+        var script = room.Script<StageHondana>();
+        room.Panel.AddComponent<AudioSource>();
+        script.Gogogo = Kit.Sound("Rumble");
+        room.Manager.GetComponent<UseItemManager>().BookClip = Kit.Sound("Thump");
+
+        var shelfWall = room.Wall(0);
+        Decor(shelfWall, "Wallpaper0", Art + "Wall0", 0, 0);
+        var cat = Kit.Image(shelfWall, "Neko", "Cat/Sit", 0, -168);
+        Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
+        BuildHalf(shelfWall, "HondanaLeft", -1);
+        var right = BuildHalf(shelfWall, "HondanaRight", 1);
+        MeowWhenUncovered(right);
+        script.Books = BuildBooks(room, shelfWall);
+        Decor(shelfWall, "FloorPlant", Art + "FloorPlant", -410, -470);
+
+        var readingWall = room.Wall(1);
+        Decor(readingWall, "Wallpaper1", Art + "Wall1", 0, 0);
+        BuildWindow(readingWall);
+        Decor(readingWall, "SideTable", Art + "SideTable", -250, -420);
+        Decor(readingWall, "Armchair", Art + "Armchair", 215, -400);
+    }
+
+    /// <summary>
+    /// One half of the bookcase ("HondanaLeft" or "HondanaRight"; side −1 is the left). Its art and
+    /// its sorted books ("CorrectBooks", hidden until the shelf opens) slide outward together on
+    /// "Move", leaving the half itself in place for the rumble's shake; dust puffs up at its foot.
+    /// </summary>
+    private static GameObject BuildHalf(Transform wall, string name, int side)
+    {
+        var half = Kit.Node(wall, name, side * HalfX, 0, HalfWidth, HalfHeight);
+        // The art takes the taps on the bookcase, so nothing behind it can be reached.
+        var body = Kit.Image(half.transform, "Body", Art + (side < 0 ? "HalfLeft" : "HalfRight"), 0, OrnamentHeight / 2);
+        var dust = Decor(body.transform, name + "Dust", Art + "Dust", -side * 150, -HalfHeight / 2 - OrnamentHeight / 2 + 40);
+        Kit.Inactive(dust);
+
+        var sorted = Kit.Node(half.transform, "CorrectBooks", 0, 0, HalfWidth, HalfHeight);
+        for (int shelf = 0; shelf < 3; shelf++)
+            Decor(sorted.transform, name + SortedColours[shelf], Art + "Books" + SortedColours[shelf], -side * ShelfX, ShelfY[shelf]);
+        Kit.Inactive(sorted);
+
+        var move = new AnimationClip("Move");
+        foreach (var part in new[] { "Body", "CorrectBooks" })
+            Eased(move.Track(TrackProperty.PositionX, part), SlideDelay, SlideDelay + SlideTime, 0, side * Slide,
+                t => t * t * (3 - 2 * t));
+        var dustPath = "Body/" + dust.name;
+        move.Track(TrackProperty.Active, dustPath).Add(0, 0).Add(SlideDelay, 1).Add(SlideDelay + SlideTime, 0);
+        move.Track(TrackProperty.Scale, dustPath).Add(0, 0.4f).Add(SlideDelay + 0.6f, 1).Add(SlideDelay + SlideTime, 1.3f);
+        move.Track(TrackProperty.Alpha, dustPath).Add(0, 0).Add(SlideDelay + 0.4f, 1).Add(SlideDelay + SlideTime, 0);
+        half.AddComponent<Animator>().triggers["Move"] = move;
+        return half;
+    }
+
+    /// <summary>The cat meows once the gap between the halves shows it.</summary>
+    private static void MeowWhenUncovered(GameObject half)
+    {
+        var meow = Kit.Inactive(Kit.Node(half.transform, "NekoMeow"));
+        var source = meow.AddComponent<AudioSource>();
+        source.clip = Kit.Sound("Meow");
+        source.playOnAwake = true;
+        half.GetComponent<Animator>().triggers["Move"].Track(TrackProperty.Active, meow.name)
+            .Add(0, 0).Add(SlideDelay + SlideTime * 0.7f, 1);
+    }
+
+    /// <summary>
+    /// "Books": the six shelf spaces ("BookSpace0" to "BookSpace5", the left half's shelves from the
+    /// top, then the right half's) and the loose bundle of books on each, named by its item key.
+    /// </summary>
+    private static GameObject BuildBooks(RoomContext room, Transform wall)
+    {
+        var books = Kit.Node(wall, "Books", 0, 0, PlayScreen.RoomWidth, PlayScreen.RoomHeight);
+        for (int space = 0; space < 6; space++)
+        {
+            var (x, y) = SpaceAt(space);
+            Kit.Target(Kit.Node(books.transform, "BookSpace" + space, x, y, ShelfWidth, ShelfHeight), CatchWidth, CatchHeight);
+        }
+        for (int space = 0; space < 6; space++)
+        {
+            var key = UseItemManager.FirstShelf[space];
+            var (x, y) = SpaceAt(space);
+            var bundle = Kit.Image(books.transform, key, Art + "Books" + key[..key.IndexOf("Books", StringComparison.Ordinal)], x, y);
+            Kit.MakeButton(bundle.gameObject, () => room.Manager.PushItem(key), clickSound: false);
+        }
+        return books;
+    }
+
+    /// <summary>The middle of shelf space n on the wall: spaces 0 to 2 down the left half, 3 to 5 down the right.</summary>
+    private static (float X, float Y) SpaceAt(int space)
+    {
+        int side = space < 3 ? -1 : 1;
+        return (side * (HalfX - ShelfX), ShelfY[space % 3]);
+    }
+
+    /// <summary>The window: a house across the street, a cloud drifting by behind it.</summary>
+    private static void BuildWindow(Transform wall)
+    {
+        var window = Kit.Node(wall, "Window", 0, 205, 620, 720);
+        var view = Kit.Node(window.transform, "View", 0, 0, 540, 620);
+        view.AddComponent<Mask>();
+        Decor(view.transform, "Sky", Art + "Sky", 0, 0);
+        var cloud = Decor(view.transform, "Cloud", Art + "Cloud", -150, 225);
+        var drift = new AnimationClip("Drift", loop: true);
+        drift.Track(TrackProperty.PositionX).Add(0, -380).Add(40, 380);
+        cloud.AddComponent<Animator>().defaultClip = drift;
+        Decor(view.transform, "House", Art + "House", 0, -40);
+        Decor(window.transform, "Frame", Art + "WindowFrame", 0, 0);
+    }
+
+    /// <summary>Keys from one value to another between two times along an easing curve.</summary>
+    private static void Eased(Track track, float t0, float t1, float from, float to, Func<float, float> curve)
+    {
+        const int steps = 12;
+        track.Add(0, from);
+        for (int i = 0; i <= steps; i++)
+        {
+            float p = i / (float)steps;
+            track.Add(t0 + (t1 - t0) * p, from + (to - from) * curve(p));
+        }
+    }
+
+    /// <summary>A picture that takes no taps.</summary>
+    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y)
+    {
+        var image = Kit.Image(parent, name, sprite, x, y);
+        image.raycastTarget = false;
+        return image.gameObject;
+    }
+}
