@@ -128,14 +128,15 @@ public sealed class PlayScreen
         gm.ClearPanel = panel;
         Impression.Attach(panel, "panel", "clear");
         Kit.Fill(panel.transform, "Warm", Color.Hex("#FFF4E0").WithAlpha(0.85f), 0, 0, 1080, 1920);
+        // The veil whitens the room behind when the buttons come, and leaves the cat and the title bright.
+        var veil = Kit.Fill(panel.transform, "Veil", Color.White.WithAlpha(0), 0, 0, 1080, 1920);
+        veil.raycastTarget = false;
         var burst = Kit.Image(panel.transform, "Burst", "UI/ClearBurst", 0, 250);
         burst.raycastTarget = false;
         Kit.Image(panel.transform, "Cat", "Cat/Happy", 0, 150).raycastTarget = false;
         Kit.Label(panel.transform, "ClearText", Kit.Term("Play/Clear"), 0, 560, 900, 220, 150, color: Kit.Tomato, bold: true);
         var flash = Kit.Fill(panel.transform, "Flash", Color.White, 0, 0, 1080, 1920);
         flash.raycastTarget = false;
-        var veil = Kit.Fill(panel.transform, "Veil", Color.White.WithAlpha(0), 0, 0, 1080, 1920);
-        veil.raycastTarget = false;
 
         var nexts = Kit.Inactive(Kit.Node(panel.transform, "ClearNexts", 0, -420, 1080, 700));
         gm.ClearNexts = nexts;
@@ -254,7 +255,7 @@ public sealed class PlayScreen
         var tuto = Kit.Inactive(Kit.Blocker(Canvas, "TutolialPanel", 0.5f).gameObject);
         gm.TutolialPanel = tuto;
         var bg = Kit.Image(tuto.transform, "Bg", "UI/Panel", 0, 60, 960, 1100);
-        Kit.Label(bg.transform, "Caption", Kit.Term("Tutorial/Caption"), 0, 430, 860, 150, 56, bold: true);
+        Kit.Label(bg.transform, "Caption", Kit.Term("Tutorial/Caption"), 0, 430, 660, 150, 56, bold: true);
         Kit.Image(bg.transform, "Picture", "UI/TutorialPanel", 0, 50).raycastTarget = false;
         var hand = Kit.Image(bg.transform, "Hand", "UI/PointerHand", -200, -120);
         hand.raycastTarget = false;
