@@ -54,6 +54,7 @@ public static class RoomCatalog
         new GachaRoom(),
         new HondanaRoom(),
         new OriRoom(),
+        new MomoRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
