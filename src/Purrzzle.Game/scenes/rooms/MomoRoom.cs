@@ -27,7 +27,7 @@ public sealed class MomoRoom : IRoom
     private const float KnifeFromY = 280;
     // The grandmother stands in the doorway, her feet on the floor.
     private const float GrandmotherX = 190, GrandmotherY = -340;
-    // The player leans in from the lower left, in front of the room and cut off by its bottom edge.
+    // The player steps in at the lower left, in front of the laundry basket.
     private const float PlayerX = -270, PlayerY = -430;
     // The policeman waits out of view on the right until he walks in, this long after the player
     // holds the knife out (the stage script's waits before it shows him).
@@ -68,8 +68,10 @@ public sealed class MomoRoom : IRoom
 
         var police = Decor(wall, "Police", "Chars/Policeman", PoliceX, PoliceY);
         var march = new AnimationClip("March");
+        // He rocks from foot to foot as he walks in, then stands still.
+        float[] tilt = { 0, 3, 0, -3, 0, 3, 0 };
         var waddle = march.Track(TrackProperty.RotationZ);
-        for (int i = 0; i <= 6; i++) waddle.Add(i * 0.25f, i % 2 == 0 ? 0 : (i % 4 == 1 ? 3 : -3));
+        for (int i = 0; i < tilt.Length; i++) waddle.Add(i * 0.25f, tilt[i]);
         police.AddComponent<Animator>().defaultClip = march;
         Kit.Inactive(police);
     }
