@@ -161,6 +161,28 @@ public class TweenTests
         Assert.Equal(restRotation, cat.localRotation);
     }
 
+    [Fact]
+    public void A_position_shake_keeps_each_axis_within_its_own_strength()
+    {
+        using var t = new TestWorld();
+        var cat = LoadCat(t);
+        var rest = cat.position;
+        cat.ShakePosition(1f, new Vector2(0.05f, 0.1f), vibrato: 60);
+
+        float largestX = 0, largestY = 0;
+        for (int i = 0; i < 59; i++)
+        {
+            t.Step();
+            largestX = Math.Max(largestX, MathF.Abs(cat.position.X - rest.X));
+            largestY = Math.Max(largestY, MathF.Abs(cat.position.Y - rest.Y));
+        }
+        Assert.InRange(largestX, 1e-4f, 0.05f + 1e-5f);
+        Assert.InRange(largestY, 0.05f, 0.1f + 1e-5f);
+
+        t.Step(2);
+        Assert.Equal(rest, cat.position);
+    }
+
     private static float Angle(float degrees) => (degrees + 540) % 360 - 180;
 
     [Fact]

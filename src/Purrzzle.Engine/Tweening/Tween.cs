@@ -144,7 +144,11 @@ public static class Tweens
     }
 
     /// <summary>Jolts the position randomly within the strength, dying away, then back at rest.</summary>
-    public static Tween ShakePosition(this Transform t, float duration = 1f, float strength = 1f, int vibrato = 10)
+    public static Tween ShakePosition(this Transform t, float duration = 1f, float strength = 1f, int vibrato = 10) =>
+        ShakePosition(t, duration, new Vector2(strength, strength), vibrato);
+
+    /// <summary>Jolts the position randomly within a strength of its own along x and along y (world units).</summary>
+    public static Tween ShakePosition(this Transform t, float duration, Vector2 strength, int vibrato = 10)
     {
         Vector3 rest = default;
         float nextJolt = 0;
@@ -157,8 +161,8 @@ public static class Tweens
             if (p >= nextJolt)
             {
                 nextJolt = p + 1f / Math.Max(1, vibrato);
-                float s = strength * (1f - p) / LocalUnit(t);
-                offset = new Vector3(Rng.Range(-s, s), Rng.Range(-s, s), 0);
+                float sx = strength.X * (1f - p) / LocalUnit(t), sy = strength.Y * (1f - p) / LocalUnit(t);
+                offset = new Vector3(Rng.Range(-sx, sx), Rng.Range(-sy, sy), 0);
             }
             t.localPosition = rest + offset;
         };
