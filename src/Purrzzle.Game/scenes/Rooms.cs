@@ -54,6 +54,7 @@ public static class RoomCatalog
         new GachaRoom(),
         new HondanaRoom(),
         new OriRoom(),
+        new KikiIppatsuRoom(),
         new MomoRoom(),
     }.ToDictionary(r => r.Key);
 

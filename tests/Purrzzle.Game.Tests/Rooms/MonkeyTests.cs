@@ -10,7 +10,7 @@ namespace Purrzzle.Game.Tests.Rooms;
 /// </summary>
 public sealed class MonkeyTests
 {
-    private static readonly string[] ItemRooms = { "Jarashi", "NezuTori", "Kikyuu", "Tarai", "KabeHibi", "Gacha" };
+    private static readonly string[] ItemRooms = { "Jarashi", "NezuTori", "Kikyuu", "Tarai", "KabeHibi", "Gacha", "Momo" };
     private const int Actions = 20_000;
 
     [Fact]
