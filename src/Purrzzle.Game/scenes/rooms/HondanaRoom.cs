@@ -73,7 +73,7 @@ public sealed class HondanaRoom : IRoom
 
         var sorted = Kit.Node(half.transform, "CorrectBooks", 0, 0, HalfWidth, HalfHeight);
         for (int shelf = 0; shelf < 3; shelf++)
-            Decor(sorted.transform, name + SortedColours[shelf], Art + "Books" + SortedColours[shelf], -side * ShelfX, ShelfY[shelf]);
+            Decor(sorted.transform, name + SortedColours[shelf], BooksOf(SortedColours[shelf]), -side * ShelfX, ShelfY[shelf]);
         Kit.Inactive(sorted);
 
         var move = new AnimationClip("Move");
@@ -115,11 +115,14 @@ public sealed class HondanaRoom : IRoom
         {
             var key = UseItemManager.FirstShelf[space];
             var (x, y) = SpaceAt(space);
-            var bundle = Kit.Image(books.transform, key, Art + "Books" + key[..key.IndexOf("Books", StringComparison.Ordinal)], x, y);
+            var bundle = Kit.Image(books.transform, key, BooksOf(key[..key.IndexOf("Books", StringComparison.Ordinal)]), x, y);
             Kit.MakeButton(bundle.gameObject, () => room.Manager.PushItem(key), clickSound: false);
         }
         return books;
     }
+
+    /// <summary>The picture of a bundle of books of one colour; both bundles of a colour look alike, as they count alike.</summary>
+    private static string BooksOf(string colour) => Art + "Books" + colour;
 
     /// <summary>The middle of shelf space n on the wall: spaces 0 to 2 down the left half, 3 to 5 down the right.</summary>
     private static (float X, float Y) SpaceAt(int space)
@@ -128,16 +131,16 @@ public sealed class HondanaRoom : IRoom
         return (side * (HalfX - ShelfX), ShelfY[space % 3]);
     }
 
-    /// <summary>The window: a house across the street, a cloud drifting by behind it.</summary>
+    /// <summary>The window: a house across the street, a cloud drifting by behind it (round again while out of view).</summary>
     private static void BuildWindow(Transform wall)
     {
         var window = Kit.Node(wall, "Window", 0, 205, 620, 720);
         var view = Kit.Node(window.transform, "View", 0, 0, 540, 620);
         view.AddComponent<Mask>();
         Decor(view.transform, "Sky", Art + "Sky", 0, 0);
-        var cloud = Decor(view.transform, "Cloud", Art + "Cloud", -150, 225);
+        var cloud = Decor(view.transform, "Cloud", Art + "Cloud", -120, 250);
         var drift = new AnimationClip("Drift", loop: true);
-        drift.Track(TrackProperty.PositionX).Add(0, -380).Add(40, 380);
+        drift.Track(TrackProperty.PositionX).Add(0, -120).Add(28, 380).Add(28.01f, -380).Add(40, -120);
         cloud.AddComponent<Animator>().defaultClip = drift;
         Decor(view.transform, "House", Art + "House", 0, -40);
         Decor(window.transform, "Frame", Art + "WindowFrame", 0, 0);
