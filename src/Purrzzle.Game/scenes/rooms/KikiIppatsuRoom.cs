@@ -3,7 +3,6 @@ using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.UI;
-using Purrzzle.Game.Core;
 using Purrzzle.Game.Stages;
 
 namespace Purrzzle.Game.Scenes.Rooms;
@@ -151,8 +150,8 @@ public sealed class KikiIppatsuRoom : IRoom
     // ---- wall 1 ----------------------------------------------------------------------------
 
     /// <summary>
-    /// The painting ("Kaiga"): its button is bound by the stage script, which tilts it a little with
-    /// every knock and drops it onto the table. Two crossed swords hang on a plaque behind it.
+    /// The painting ("Kaiga"): the stage script binds its button to the knock that tilts it a little
+    /// and at last drops it onto the table. Two crossed swords hang on a plaque behind it.
     /// </summary>
     private static void BuildPainting(RoomContext room, Transform wall, AudioSource voice)
     {
@@ -185,22 +184,20 @@ public sealed class KikiIppatsuRoom : IRoom
         var clock = Decor(wall, "Hashiradokei", Art + "Clock", 310, -130);
         var pendulum = Decor(clock.transform, "Furiko", Art + "Pendulum", -30, 70);
         pendulum.transform.Pivot = new Vector2(0.5f, 1f);
-        var swing = new AnimationClip("Swing", loop: true);
-        swing.Track(TrackProperty.RotationZ).Add(0, 7).Add(1, -7).Add(2, 7);
-        pendulum.AddComponent<Animator>().defaultClip = swing;
+        pendulum.AddComponent<Animator>().defaultClip = PendulumSwing(7, 2);
         Sword(room, clock.transform, "Sword3", 45, -150, -135, new Vector2(120, 250));
 
         var creak = Kit.Sound("WoodOpen");
         var shut = Kit.Image(clock.transform, "ClockDoor", Art + "ClockDoor", 0, -120);
         var open = Kit.Image(clock.transform, "ClockDoorOpen", Art + "ClockDoorOpen", -140, -120);
-        void Swing(bool opening)
+        void SwingDoor(bool opening)
         {
             voice.PlayOneShot(creak);
             shut.gameObject.SetActive(!opening);
             open.gameObject.SetActive(opening);
         }
-        Kit.MakeButton(shut.gameObject, () => Swing(true), clickSound: false);
-        Kit.MakeButton(open.gameObject, () => Swing(false), clickSound: false);
+        Kit.MakeButton(shut.gameObject, () => SwingDoor(true), clickSound: false);
+        Kit.MakeButton(open.gameObject, () => SwingDoor(false), clickSound: false);
         Kit.Inactive(open);
     }
 
@@ -221,6 +218,15 @@ public sealed class KikiIppatsuRoom : IRoom
         picture.transform.localEulerAngles = new Vector3(0, 0, hit == null ? -45 : turn);
         Kit.MakeButton(sword, () => room.Manager.PushItem(key), clickSound: false);
         return sword;
+    }
+
+    /// <summary>A pendulum's swing either way by the angle (degrees), one period long (seconds).</summary>
+    private static AnimationClip PendulumSwing(float angle, float period)
+    {
+        var clip = new AnimationClip("Swing", loop: true);
+        var track = clip.Track(TrackProperty.RotationZ);
+        for (int i = 0; i <= 8; i++) track.Add(period * i / 8, angle * MathF.Cos(MathF.PI * i / 4));
+        return clip;
     }
 
     private static GameObject Decor(Transform parent, string name, string sprite, float x, float y)
