@@ -101,7 +101,8 @@ public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
         CheckSetByCode("QText", () => _world.Device.SystemLanguage == SystemLanguage.Japanese
             ? StageMillionaire.FinalAnswerPromptJapanese : StageMillionaire.FinalAnswerPrompt);
         CheckSetByCode("MessageText", () => HintAdsManager.NotFinishedMessage);
-        CheckSetByCode("MessageText", () => LocalizedTexts.Get("Room/Gacha/MachineHint"));
+        foreach (var message in LocalizedTexts.Table.Terms.Where(t => t.StartsWith("Message/")))
+            CheckSetByCode("MessageText", () => LocalizedTexts.Get(message));
         var hints = Label("HintAdsManager").GetComponent<HintAdsManager>();
         for (int stage = 0; stage < GameManager.StageOrder.Length; stage++)
         {

@@ -8,7 +8,7 @@ namespace Purrzzle.Game.Hints;
 /// <summary>
 /// The texts of every screen in the eleven languages, from assets/Text/ui.json. A term's entry holds its
 /// text under each language's name, and where a language needs a smaller size to fit, that size under
-/// the language's name + ".FontSize".
+/// the language's name + ".FontSize". Texts a room shows in the message popup are the terms under "Message/".
 /// </summary>
 public static class LocalizedTexts
 {
