@@ -17,7 +17,7 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// </summary>
 public sealed class GachaRoom : IRoom
 {
-    private const string MachineHint = "Room/Gacha/MachineHint";
+    private const string MachineHint = "Message/Gacha/MachineHint";
     private const float StoneSize = 110;
     // The machine's centre and the height in front of it where the cat comes out (wall coordinates);
     // the outlet sits this far below the machine's centre.
