@@ -3,6 +3,7 @@ using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.UI;
+using Purrzzle.Game.Hints;
 using Purrzzle.Game.Stages;
 
 namespace Purrzzle.Game.Scenes.Rooms;
@@ -17,7 +18,7 @@ namespace Purrzzle.Game.Scenes.Rooms;
 public sealed class KikiIppatsuRoom : IRoom
 {
     private const string Art = "Rooms/KikiIppatsu/";
-    private const string BarrelHint = "The barrel has five slots for swords.";
+    private const string BarrelHint = "Message/KikiIppatsu/BarrelHint";
 
     // The barrel's middle (wall coordinates); the cat's chin rests on the opening's line.
     private const float BarrelX = 0, BarrelY = -320, OpeningY = -95;
@@ -103,7 +104,7 @@ public sealed class KikiIppatsuRoom : IRoom
         Kit.MakeButton(barrel, () =>
         {
             voice.PlayOneShot(knock);
-            if (StageKikiIppatsu.SwordNum < 5) room.Manager.ShowMessage(BarrelHint);
+            if (StageKikiIppatsu.SwordNum < 5) room.Manager.ShowMessage(LocalizedTexts.Get(BarrelHint));
         }, clickSound: false);
         Decor(barrel.transform, "Body", Art + "Barrel", 0, 0);
 
