@@ -122,7 +122,7 @@ public sealed class KikiIppatsuRoom : IRoom
             var slide = new Vector2(side, slope) * SlideLength;
             var home = new Vector2(side * (150 + BladeRoot), 0);
             var wrap = Kit.Node(sword.transform, "Wrap", home.X - slide.X, home.Y - slide.Y, 0, 0);
-            var picture = Kit.Image(wrap.transform, "Picture", "ItemImg/" + key, 0, 0, 150 * SwordScale, 150 * SwordScale);
+            var picture = Kit.Image(wrap.transform, key + "InSlot", "ItemImg/" + key, 0, 0, 150 * SwordScale, 150 * SwordScale);
             picture.raycastTarget = false;
             picture.transform.localEulerAngles = new Vector3(0, 0, Degrees(MathF.Atan2(slope, side)) - 45);
             Kit.Inactive(sword);
@@ -214,7 +214,7 @@ public sealed class KikiIppatsuRoom : IRoom
         var sword = Kit.Node(parent, key, x, y, size.X, size.Y);
         // Without an explicit area the tap area lies along the blade.
         if (hit == null) sword.transform.localEulerAngles = new Vector3(0, 0, turn + 45);
-        var picture = Kit.Image(sword.transform, "Picture", "ItemImg/" + key, 0, 0, 150 * SwordScale, 150 * SwordScale);
+        var picture = Kit.Image(sword.transform, key + "Picture", "ItemImg/" + key, 0, 0, 150 * SwordScale, 150 * SwordScale);
         picture.raycastTarget = false;
         picture.transform.localEulerAngles = new Vector3(0, 0, hit == null ? -45 : turn);
         Kit.MakeButton(sword, () => room.Manager.PushItem(key), clickSound: false);
