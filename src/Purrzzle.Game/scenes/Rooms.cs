@@ -56,6 +56,7 @@ public static class RoomCatalog
         new OriRoom(),
         new KikiIppatsuRoom(),
         new MomoRoom(),
+        new ShoukanRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);

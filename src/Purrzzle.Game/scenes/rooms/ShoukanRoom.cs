@@ -1,0 +1,217 @@
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Audio;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Stages;
+
+namespace Purrzzle.Game.Scenes.Rooms;
+
+/// <summary>
+/// The summoning room: one pale-sky wall with a painting on slide rails over a cubby of chalk, a white
+/// mug of paint on a side table, and the dashed outline of a summoning circle on the floor. The circle,
+/// once drawn, plays the white summoning by default and the red one on "Red".
+/// </summary>
+public sealed class ShoukanRoom : IRoom
+{
+    private const string Art = "Rooms/Shoukan/";
+
+    // The painting hangs over the cubby and slides down a step per push, uncovering one shelf each time.
+    private const float PaintingX = 0, PaintingY = 330, DownY = 200, MoreDownY = 50;
+    private const float CupX = 330, CupY = -40;
+    private const float CircleY = -470;
+    // The circle's radii on the floor (a circle seen at a slant) that the drawing chalk runs along.
+    private const float CircleRx = 345, CircleRy = 130;
+    private const float DrawTime = 3f;
+
+    public string Key => "Shoukan";
+
+    public void Build(RoomContext room)
+    {
+        var script = room.Script<StageShoukan>();
+        script.ChalkRed = Kit.Sprite("ItemImg/ChalkRed");
+
+        var wall = room.Wall(0);
+        Decor(wall, "Background", Art + "Wall", 0, 0);
+
+        // The first slide uncovers a chalk doodle on the upper shelf, the second the red chalk below it.
+        Decor(wall, "Recess", Art + "Recess", PaintingX, PaintingY);
+        script.Chalk[1] = Kit.Inactive(Decor(wall, "ChalkDoodle", Art + "Doodle", PaintingX, 430));
+        var chalk = Kit.Image(wall, "ChalkRed", "ItemImg/ChalkRed", PaintingX, 268);
+        Kit.MakeButton(chalk.gameObject, () => room.Manager.PushItem("ChalkRed"), clickSound: false);
+        script.Chalk[0] = Kit.Inactive(chalk.gameObject);
+        script.Kaiga = BuildPainting(wall, script);
+
+        Decor(wall, "Table", Art + "Table", CupX, -200);
+        script.CupWhite = BuildCup(wall);
+
+        var outline = Decor(wall, "PreMahoujin", Art + "CircleOutline", 0, CircleY);
+        Kit.Target(outline);
+        script.Mahoujin = BuildCircle(room, wall, out script.ShoukanChalk);
+    }
+
+    /// <summary>The painting, a button for the stage script; each push slides it down a step and it settles a little askew.</summary>
+    private static GameObject BuildPainting(Transform wall, StageShoukan script)
+    {
+        var painting = Kit.Button(wall, "Kaiga", Art + "Painting", PaintingX, PaintingY, script.PushKaiga);
+        SoundOnShow(painting.transform, "SlideSound", "Slide");
+        var animator = painting.gameObject.AddComponent<Animator>();
+        animator.triggers["Down"] = Slide("Down", PaintingY, DownY, 0, -3);
+        animator.triggers["MoreDown"] = Slide("MoreDown", DownY, MoreDownY, -3, 2);
+        return painting.gameObject;
+    }
+
+    private static AnimationClip Slide(string name, float fromY, float toY, float fromAngle, float toAngle)
+    {
+        var clip = new AnimationClip(name);
+        clip.Track(TrackProperty.PositionY).Add(0, fromY).Add(0.35f, toY - 8).Add(0.45f, toY + 6).Add(0.55f, toY);
+        clip.Track(TrackProperty.RotationZ).Add(0, fromAngle).Add(0.45f, toAngle);
+        clip.Track(TrackProperty.Active, "SlideSound").Add(0, 0).Add(0.02f, 1);
+        return clip;
+    }
+
+    /// <summary>
+    /// The white mug of paint. On "CupIn" the red chalk dips in, the paint bubbles, and the chalk rises
+    /// out white and stays there: the stage script picks it up, as "ChalkWhite", after 4 s.
+    /// </summary>
+    private static GameObject BuildCup(Transform wall)
+    {
+        var cup = Kit.Image(wall, "CupWhite", Art + "Cup", CupX, CupY);
+        cup.raycastTarget = false;
+        Kit.Target(cup.gameObject, 190, 220);
+        Kit.Inactive(Decor(cup.transform, "ChalkWhite", "ItemImg/ChalkRed", 0, 200));
+        Decor(cup.transform, "CupFront", Art + "CupFront", 0, 0);
+        Kit.Inactive(Decor(cup.transform, "Bubbles", Art + "Bubbles", -4, 100));
+        Kit.Inactive(Decor(cup.transform, "Sparkle", "UI/Sparkle", 0, 230));
+        SoundOnShow(cup.transform, "DipSound", "Pop");
+        SoundOnShow(cup.transform, "ShineSound", "Chime");
+
+        var clip = new AnimationClip("CupIn");
+        clip.Track(TrackProperty.Active, "ChalkWhite").Add(0, 1);
+        clip.Track(TrackProperty.RotationZ, "ChalkWhite").Add(0, -80);
+        clip.Track(TrackProperty.Sprite, "ChalkWhite").Add(0, Kit.Sprite("ItemImg/ChalkRed")).Add(2.2f, Kit.Sprite("ItemImg/ChalkWhite"));
+        clip.Track(TrackProperty.Alpha, "ChalkWhite").Add(0, 0).Add(0.2f, 1);
+        clip.Track(TrackProperty.PositionY, "ChalkWhite").Add(0, 230).Add(0.3f, 200).Add(0.9f, 30).Add(2.2f, 30).Add(2.9f, 210);
+        clip.Track(TrackProperty.Active, "DipSound").Add(0, 0).Add(0.9f, 1);
+        clip.Track(TrackProperty.RotationZ).Add(0, 0).Add(0.9f, 0).Add(1.05f, 7).Add(1.25f, -5).Add(1.45f, 3).Add(1.65f, 0);
+        clip.Track(TrackProperty.Active, "Bubbles").Add(0, 0).Add(1.0f, 1).Add(2.3f, 0);
+        clip.Track(TrackProperty.Scale, "Bubbles").Add(1.0f, 0.6f).Add(1.3f, 1f).Add(1.6f, 0.8f).Add(1.9f, 1.1f).Add(2.2f, 0.9f);
+        clip.Track(TrackProperty.Active, "Sparkle").Add(0, 0).Add(2.9f, 1).Add(3.8f, 0);
+        clip.Track(TrackProperty.Scale, "Sparkle").Add(2.9f, 0.2f).Add(3.2f, 1.2f).Add(3.8f, 0.6f);
+        clip.Track(TrackProperty.Alpha, "Sparkle").Add(2.9f, 1).Add(3.5f, 1).Add(3.8f, 0);
+        clip.Track(TrackProperty.Active, "ShineSound").Add(0, 0).Add(2.9f, 1);
+        cup.gameObject.AddComponent<Animator>().triggers["CupIn"] = clip;
+        return cup.gameObject;
+    }
+
+    /// <summary>
+    /// The summoning circle over its outline, hidden until a chalk is used there. Its default clip draws
+    /// it in white and brings the cat up out of it; "Red" draws it in red and brings up a monster. Both
+    /// rise inside a mask that ends at the circle, so they come out of the floor.
+    /// </summary>
+    private static GameObject BuildCircle(RoomContext room, Transform wall, out GameObject drawingChalk)
+    {
+        var circle = Kit.Inactive(Kit.Node(wall, "Mahoujin", 0, CircleY, 760, 300));
+        Decor(circle.transform, "Glow", Art + "Glow", 0, 0);
+        Decor(circle.transform, "Lines", Art + "CircleWhite", 0, 0);
+        var portal = Kit.Node(circle.transform, "Portal", 0, 420, 1000, 900);
+        portal.AddComponent<Mask>();
+        var cat = Kit.Image(portal.transform, "Neko", "Cat/Sit", 0, -260);
+        Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
+        Decor(portal.transform, "Monster", Art + "Monster", 0, -800);
+        drawingChalk = Decor(circle.transform, "ShoukanChalk", "ItemImg/ChalkWhite", 0, -CircleRy);
+        Decor(circle.transform, "SparkleLeft", "UI/Sparkle", -210, 250);
+        Decor(circle.transform, "SparkleRight", "UI/Sparkle", 200, 330);
+        SoundOnShow(circle.transform, "DrawSound", "Swish");
+        SoundOnShow(circle.transform, "GlowSound", "Spark");
+        SoundOnShow(circle.transform, "ArriveSound", "Chime");
+        SoundOnShow(circle.transform, "MeowSound", "Meow");
+        SoundOnShow(circle.transform, "MonsterSound", "Monster");
+        SoundOnShow(circle.transform, "StompSound", "Boom");
+
+        var animator = circle.AddComponent<Animator>();
+        animator.defaultClip = WhiteSummon();
+        animator.triggers["Red"] = RedSummon();
+        return circle;
+    }
+
+    /// <summary>The chalk runs once round the circle while its lines fade in, then the chalk fades away.</summary>
+    private static void DrawCircle(AnimationClip clip)
+    {
+        var x = clip.Track(TrackProperty.PositionX, "ShoukanChalk");
+        var y = clip.Track(TrackProperty.PositionY, "ShoukanChalk");
+        const int steps = 16;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = DrawTime * i / steps, angle = -MathF.PI / 2 + 2 * MathF.PI * i / steps;
+            x.Add(t, CircleRx * MathF.Cos(angle));
+            y.Add(t, CircleRy * MathF.Sin(angle) + 30); // the stick's tip on the line
+        }
+        clip.Track(TrackProperty.Alpha, "ShoukanChalk").Add(0, 1).Add(DrawTime, 1).Add(DrawTime + 0.3f, 0);
+        clip.Track(TrackProperty.Alpha, "Lines").Add(0, 0).Add(DrawTime, 1);
+        clip.Track(TrackProperty.Active, "DrawSound").Add(0, 0).Add(0.05f, 1).Add(1.5f, 0).Add(1.55f, 1);
+        clip.Track(TrackProperty.Active, "GlowSound").Add(0, 0).Add(DrawTime + 0.1f, 1);
+    }
+
+    private static AnimationClip WhiteSummon()
+    {
+        var clip = new AnimationClip("WhiteSummon");
+        DrawCircle(clip);
+        clip.Track(TrackProperty.Sprite, "Lines").Add(0, Kit.Sprite(Art + "CircleWhite"));
+        clip.Track(TrackProperty.Sprite, "Glow").Add(0, Kit.Sprite(Art + "Glow"));
+        clip.Track(TrackProperty.Alpha, "Glow").Add(0, 0).Add(DrawTime, 0).Add(3.8f, 1).Add(5.5f, 0.5f);
+        clip.Track(TrackProperty.Scale, "Glow").Add(DrawTime, 0.8f).Add(4f, 1.1f).Add(4.5f, 1f);
+        clip.Track(TrackProperty.Active, "Portal/Monster").Add(0, 0);
+        // The cat floats up out of the circle, bobs once, and sits.
+        clip.Track(TrackProperty.Active, "Portal/Neko").Add(0, 0).Add(4f, 1);
+        clip.Track(TrackProperty.PositionY, "Portal/Neko").Add(4f, -650).Add(4.8f, -230).Add(5.1f, -270).Add(5.4f, -260);
+        clip.Track(TrackProperty.Active, "ArriveSound").Add(0, 0).Add(4f, 1);
+        clip.Track(TrackProperty.Active, "MeowSound").Add(0, 0).Add(5.2f, 1);
+        Twinkle(clip, "SparkleLeft", 4.6f);
+        Twinkle(clip, "SparkleRight", 5.0f);
+        return clip;
+    }
+
+    private static AnimationClip RedSummon()
+    {
+        var clip = new AnimationClip("RedSummon");
+        DrawCircle(clip);
+        clip.Track(TrackProperty.Sprite, "Lines").Add(0, Kit.Sprite(Art + "CircleRed"));
+        clip.Track(TrackProperty.Sprite, "Glow").Add(0, Kit.Sprite(Art + "GlowRed"));
+        // The red glow flickers, then a monster heaves itself up out of the circle and looms.
+        clip.Track(TrackProperty.Alpha, "Glow").Add(0, 0).Add(DrawTime, 0).Add(3.4f, 1).Add(3.6f, 0.4f).Add(3.8f, 1)
+            .Add(4f, 0.5f).Add(4.3f, 1);
+        clip.Track(TrackProperty.Scale, "Glow").Add(DrawTime, 1f);
+        clip.Track(TrackProperty.Active, "Portal/Neko").Add(0, 0);
+        clip.Track(TrackProperty.Active, "Portal/Monster").Add(0, 1);
+        clip.Track(TrackProperty.Scale, "Portal/Monster").Add(0, 1f).Add(6.8f, 1f).Add(7.4f, 1.18f);
+        clip.Track(TrackProperty.PositionY, "Portal/Monster").Add(0, -800).Add(4.2f, -800).Add(5.8f, -160).Add(6.2f, -190)
+            .Add(6.6f, -170).Add(7.4f, -120).Add(8f, -140).Add(8.5f, -120);
+        clip.Track(TrackProperty.Active, "MonsterSound").Add(0, 0).Add(4.4f, 1);
+        clip.Track(TrackProperty.Active, "StompSound").Add(0, 0).Add(7.4f, 1);
+        clip.Track(TrackProperty.Active, "SparkleLeft").Add(0, 0);
+        clip.Track(TrackProperty.Active, "SparkleRight").Add(0, 0);
+        return clip;
+    }
+
+    private static void Twinkle(AnimationClip clip, string sparkle, float at)
+    {
+        clip.Track(TrackProperty.Active, sparkle).Add(0, 0).Add(at, 1);
+        clip.Track(TrackProperty.Scale, sparkle).Add(at, 0.2f).Add(at + 0.3f, 1f).Add(at + 0.9f, 0.5f);
+        clip.Track(TrackProperty.Alpha, sparkle).Add(at, 1).Add(at + 0.6f, 1).Add(at + 0.9f, 0);
+    }
+
+    private static void SoundOnShow(Transform parent, string name, string sound)
+    {
+        var source = Kit.Inactive(Kit.Node(parent, name)).AddComponent<AudioSource>();
+        source.clip = Kit.Sound(sound);
+        source.playOnAwake = true;
+    }
+
+    /// <summary>A picture that takes no taps.</summary>
+    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y, float w = 0, float h = 0)
+    {
+        var image = Kit.Image(parent, name, sprite, x, y, w, h);
+        image.raycastTarget = false;
+        return image.gameObject;
+    }
+}
