@@ -41,7 +41,7 @@ public sealed class WallyRoom : IRoom
         var wall = room.Wall(0);
         Kit.Image(wall, "Background", "Rooms/Wally/Wall").raycastTarget = false;
         Kit.Image(wall, "SignCat", "Cat/Small", -170, 663, 66, 77).raycastTarget = false;
-        Kit.Label(wall, "SignText", Kit.Term("Room/Wally/Sign"), 50, 663, 350, 80, 42, bold: true);
+        Kit.Label(wall, "SignText", Kit.Term("Room/Wally/Sign"), 38, 663, 330, 80, 42, bold: true);
 
         var nekos = Kit.Node(wall, "Nekos", 0, 0, PlayScreen.RoomWidth, PlayScreen.RoomHeight);
         script.Nekos = nekos;
