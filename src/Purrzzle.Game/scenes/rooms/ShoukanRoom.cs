@@ -81,7 +81,7 @@ public sealed class ShoukanRoom : IRoom
         Kit.Inactive(Decor(cup.transform, "ChalkWhite", "ItemImg/ChalkRed", 0, 200));
         Decor(cup.transform, "CupFront", Art + "CupFront", 0, 0);
         Kit.Inactive(Decor(cup.transform, "Bubbles", Art + "Bubbles", -4, 100));
-        Kit.Inactive(Decor(cup.transform, "Sparkle", "UI/Sparkle", 0, 230));
+        Kit.Inactive(Decor(cup.transform, "Sparkle", "UI/Sparkle", 70, 250));
         SoundOnShow(cup.transform, "DipSound", "Pop");
         SoundOnShow(cup.transform, "ShineSound", "Chime");
 
@@ -96,7 +96,7 @@ public sealed class ShoukanRoom : IRoom
         clip.Track(TrackProperty.Active, "Bubbles").Add(0, 0).Add(1.0f, 1).Add(2.3f, 0);
         clip.Track(TrackProperty.Scale, "Bubbles").Add(1.0f, 0.6f).Add(1.3f, 1f).Add(1.6f, 0.8f).Add(1.9f, 1.1f).Add(2.2f, 0.9f);
         clip.Track(TrackProperty.Active, "Sparkle").Add(0, 0).Add(2.9f, 1).Add(3.8f, 0);
-        clip.Track(TrackProperty.Scale, "Sparkle").Add(2.9f, 0.2f).Add(3.2f, 1.2f).Add(3.8f, 0.6f);
+        clip.Track(TrackProperty.Scale, "Sparkle").Add(2.9f, 0.2f).Add(3.2f, 0.8f).Add(3.8f, 0.4f);
         clip.Track(TrackProperty.Alpha, "Sparkle").Add(2.9f, 1).Add(3.5f, 1).Add(3.8f, 0);
         clip.Track(TrackProperty.Active, "ShineSound").Add(0, 0).Add(2.9f, 1);
         cup.gameObject.AddComponent<Animator>().triggers["CupIn"] = clip;
