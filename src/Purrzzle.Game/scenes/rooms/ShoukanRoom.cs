@@ -78,6 +78,7 @@ public sealed class ShoukanRoom : IRoom
         var cup = Kit.Image(wall, "CupWhite", Art + "Cup", CupX, CupY);
         cup.raycastTarget = false;
         Kit.Target(cup.gameObject, 190, 220);
+        // The dipped chalk is the white chalk's pick-up object; the clip ends (3.8 s) before it is picked up.
         Kit.Inactive(Decor(cup.transform, "ChalkWhite", "ItemImg/ChalkRed", 0, 200));
         Decor(cup.transform, "CupFront", Art + "CupFront", 0, 0);
         Kit.Inactive(Decor(cup.transform, "Bubbles", Art + "Bubbles", -4, 100));
