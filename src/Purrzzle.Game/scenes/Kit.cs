@@ -13,7 +13,7 @@ namespace Purrzzle.Game.Scenes;
 /// The builders' toolbox: small factories that lay out objects in canvas units (origin at the
 /// parent's pivot, y up) the way a scene file would, so each scene reads as a list of what is seen.
 /// </summary>
-public static class Kit
+public static partial class Kit
 {
     public static readonly Color Outline = Color.Hex("#3B2A20");
     public static readonly Color Cream = Color.Hex("#FFF8EC");
@@ -41,6 +41,14 @@ public static class Kit
         var image = go.AddComponent<Image>();
         image.sprite = s;
         return image;
+    }
+
+    /// <summary>A picture that takes no taps: they reach whatever lies under it.</summary>
+    public static GameObject Decor(Transform parent, string name, string sprite, float x = 0, float y = 0, float w = 0, float h = 0)
+    {
+        var image = Image(parent, name, sprite, x, y, w, h);
+        image.raycastTarget = false;
+        return image.gameObject;
     }
 
     /// <summary>A plain coloured rect.</summary>
@@ -106,6 +114,19 @@ public static class Kit
         }
         return button;
     }
+
+    /// <summary>Gives the object a sound that plays each time it is shown.</summary>
+    public static GameObject SoundOnShow(GameObject go, string sound)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.clip = Sound(sound);
+        source.playOnAwake = true;
+        return go;
+    }
+
+    /// <summary>A hidden empty object whose sound plays when an animation shows it.</summary>
+    public static GameObject SoundCue(Transform parent, string name, string sound) =>
+        Inactive(SoundOnShow(Node(parent, name), sound));
 
     /// <summary>A trigger area that a dragged item can touch (the object's own rect unless a size is given).</summary>
     public static BoxCollider2D Target(GameObject go, float w = 0, float h = 0)

@@ -61,12 +61,12 @@ public sealed class CraneRoom : IRoom
         glassCase.gameObject.AddComponent<Mask>();
         var arm = Kit.Node(glassCase, "Arm", ArmHome.X, ArmHome.Y, 170, 170).transform;
         script.Arm = arm.gameObject;
-        Picture(arm, "Cable", "Rooms/Crane/Cable", 0, 350);
-        Picture(arm, "Hub", "Rooms/Crane/ClawHub", 0, -53);
+        Kit.Decor(arm, "Cable", "Rooms/Crane/Cable", 0, 350);
+        Kit.Decor(arm, "Hub", "Rooms/Crane/ClawHub", 0, -53);
         // The front prongs travel with the arm but are drawn over the cat it holds.
         var armFront = Kit.Node(glassCase, "ArmFront", ArmHome.X, ArmHome.Y, 170, 170).transform;
-        Picture(armFront, "Prongs", "Rooms/Crane/ClawOpen", 0, -53);
-        Kit.Inactive(Picture(glassCase, "FallingNeko", "Cat/Fall", 0, 0, 160, 150));
+        Kit.Decor(armFront, "Prongs", "Rooms/Crane/ClawOpen", 0, -53);
+        Kit.Inactive(Kit.Decor(glassCase, "FallingNeko", "Cat/Fall", 0, 0, 160, 150));
 
         Overlay(machine, "ChuteFence");
         Overlay(machine, "Glass");
@@ -75,23 +75,23 @@ public sealed class CraneRoom : IRoom
         Overlay(lights.transform, "LightsB");
         lights.AddComponent<Animator>().defaultClip = Blink();
         Kit.Inactive(Overlay(machine, "SlotGlow"));
-        Kit.Inactive(Picture(machine, "SlotCoin", "Rooms/Crane/SlotCoin", 168, -98));
+        Kit.Inactive(Kit.Decor(machine, "SlotCoin", "Rooms/Crane/SlotCoin", 168, -98));
 
         // A forgotten coin in the coin return.
         PickUp(room, machine, "Coin1", 150, -320, 130, 92);
 
-        Kit.Inactive(Picture(machine, "DoorOpen", "Rooms/Crane/DoorOpen", PrizeDoor.X, PrizeDoor.Y + 24));
+        Kit.Inactive(Kit.Decor(machine, "DoorOpen", "Rooms/Crane/DoorOpen", PrizeDoor.X, PrizeDoor.Y + 24));
 
         foreach (var (name, sound) in new[]
                  {
                      ("CoinSound", "Coin"), ("MoveSound", "Slide"), ("GrabSound", "Knock"), ("DropSound", "Pop"),
                      ("FallSound", "Swish"), ("ThudSound", "Thump"), ("LandSound", "Meow"),
                  })
-            SoundOnShow(Kit.Inactive(Kit.Node(machine, name)), sound);
+            Kit.SoundCue(machine, name, sound);
 
         // The cat that comes out of the prize door and is tapped to clear the stage.
         var nekoOut = Kit.Inactive(Kit.Node(machine, "NekoOut", Landing.X, Landing.Y, 190, 215));
-        Picture(nekoOut.transform, "Jumping", "Cat/Fall", 0, 0, 200, 188);
+        Kit.Decor(nekoOut.transform, "Jumping", "Cat/Fall", 0, 0, 200, 188);
         var cat = Kit.Image(nekoOut.transform, "Neko", "Cat/Sit", 0, 0, 190, 215);
         Kit.MakeButton(cat.gameObject, () =>
         {
@@ -101,8 +101,8 @@ public sealed class CraneRoom : IRoom
         script.Neko = cat.gameObject;
 
         var wreck = Kit.Inactive(Kit.Node(machine, "CraneBreakObj", 0, 0, 600, 1160));
-        Picture(wreck.transform, "Wreck", "Rooms/Crane/Wreck", 0, 20);
-        Picture(wreck.transform, "Blast", "Rooms/Crane/Blast", 0, 150);
+        Kit.Decor(wreck.transform, "Wreck", "Rooms/Crane/Wreck", 0, 20);
+        Kit.Decor(wreck.transform, "Blast", "Rooms/Crane/Blast", 0, 150);
         wreck.AddComponent<Animator>().defaultClip = Bang();
         script.CraneBreakObj = wreck;
 
@@ -117,7 +117,7 @@ public sealed class CraneRoom : IRoom
         // The pouf's cushion hides a coin; a glint at its edge gives it away.
         PickUp(room, wall, "Coin0", 400, -352, 120, 92);
         var cushion = Kit.Image(wall, "Cushion", "Rooms/Crane/Cushion", 350, -345).gameObject;
-        var glint = Picture(wall, "Glint", "UI/Sparkle", 452, -338, 80, 80);
+        var glint = Kit.Decor(wall, "Glint", "UI/Sparkle", 452, -338, 80, 80);
         glint.GetComponent<Image>().color = Color.Hex("#FFE680");
         glint.AddComponent<Animator>().defaultClip = Twinkle();
         var slide = cushion.AddComponent<Cushion>();
@@ -135,34 +135,19 @@ public sealed class CraneRoom : IRoom
         PickUp(room, wall, "CoinFake", 350, 187, 130, 100);
 
         // Comes in from the right after the bang.
-        script.Police = Kit.Inactive(Picture(wall, "Police", "Chars/Policeman", 720, -400, 380, 618));
+        script.Police = Kit.Inactive(Kit.Decor(wall, "Police", "Chars/Policeman", 720, -400, 380, 618));
     }
 
     /// <summary>An item to pick up: its picture inside a square tap area a little larger than it.</summary>
     private static void PickUp(RoomContext room, Transform parent, string key, float x, float y, float area, float size)
     {
         var pickUp = Kit.Node(parent, key, x, y, area, area);
-        Picture(pickUp.transform, "Picture", "ItemImg/" + key, 0, 0, size, size);
+        Kit.Decor(pickUp.transform, "Picture", "ItemImg/" + key, 0, 0, size, size);
         Kit.MakeButton(pickUp, () => room.Manager.PushItem(key), clickSound: false);
     }
 
-    /// <summary>A picture that lets taps through to what it belongs to.</summary>
-    private static GameObject Picture(Transform parent, string name, string sprite, float x, float y, float w = 0, float h = 0)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y, w, h);
-        image.raycastTarget = false;
-        return image.gameObject;
-    }
-
     /// <summary>A picture drawn over the whole machine, in its own coordinates.</summary>
-    private static GameObject Overlay(Transform parent, string name) => Picture(parent, name, "Rooms/Crane/" + name, 0, 0);
-
-    private static void SoundOnShow(GameObject go, string sound)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-    }
+    private static GameObject Overlay(Transform parent, string name) => Kit.Decor(parent, name, "Rooms/Crane/" + name, 0, 0);
 
     // ---- animations ---------------------------------------------------------------------------
 
@@ -191,7 +176,7 @@ public sealed class CraneRoom : IRoom
         clip.Track(TrackProperty.PositionY, "SlotCoin").Add(0, -20).Add(0.45f, -98);
         clip.Track(TrackProperty.Alpha, "SlotCoin").Add(0, 0).Add(0.1f, 1);
         clip.Track(TrackProperty.Active, "SlotGlow").Add(0, 0).Add(0.45f, 1).Add(0.75f, 0).Add(0.95f, 1).Add(1.2f, 0).Add(1.4f, 1);
-        SoundAt(clip, "CoinSound", 0.45f);
+        Kit.ShownFrom(clip, "CoinSound", 0.45f);
         return clip;
     }
 
@@ -226,8 +211,8 @@ public sealed class CraneRoom : IRoom
         clip.Track(TrackProperty.Active, "SlotGlow").Add(0, 1).Add(dropAt + 1.0f, 0);
         clip.Track(TrackProperty.Active, "SlotCoin").Add(0, 0);
         clip.Track(TrackProperty.Active, "MoveSound").Add(0, 0).Add(0.05f, 1).Add(dropAt + 0.15f, 0).Add(dropAt + 0.2f, 1);
-        SoundAt(clip, "GrabSound", 1.9f);
-        SoundAt(clip, "DropSound", dropAt);
+        Kit.ShownFrom(clip, "GrabSound", 1.9f);
+        Kit.ShownFrom(clip, "DropSound", dropAt);
         return clip;
     }
 
@@ -243,13 +228,13 @@ public sealed class CraneRoom : IRoom
         clip.Track(TrackProperty.PositionX, "Case/FallingNeko").Add(0, startX).Add(0.5f, -155);
         clip.Track(TrackProperty.PositionY, "Case/FallingNeko").Add(0, CaseFloor + 70).Add(0.5f, CaseFloor - 130);
         clip.Track(TrackProperty.RotationZ, "Case/FallingNeko").Add(0, 10).Add(0.5f, 40);
-        SoundAt(clip, "FallSound", 0.02f);
-        SoundAt(clip, "ThudSound", 0.8f);
+        Kit.ShownFrom(clip, "FallSound", 0.02f);
+        Kit.ShownFrom(clip, "ThudSound", 0.8f);
         clip.Track(TrackProperty.Active, "SlotGlow").Add(0, 0);
         clip.Track(TrackProperty.Active, "DoorOpen").Add(0, 0).Add(0.9f, 1).Add(2.3f, 0);
 
         const float hop = 1.0f, land = 1.65f;
-        clip.Track(TrackProperty.Active, "NekoOut").Add(0, 0).Add(hop, 1);
+        Kit.ShownFrom(clip, "NekoOut", hop);
         clip.Track(TrackProperty.PositionX, "NekoOut").Add(0, PrizeDoor.X).Add(hop, PrizeDoor.X).Add(land, Landing.X);
         var y = clip.Track(TrackProperty.PositionY, "NekoOut").Add(0, PrizeDoor.Y);
         // Up out of the door and down onto the rug, along a parabola.
@@ -263,7 +248,7 @@ public sealed class CraneRoom : IRoom
         clip.Track(TrackProperty.Scale, "NekoOut").Add(0, 0.4f).Add(hop, 0.4f).Add(hop + 0.4f, 0.95f).Add(land, 1);
         clip.Track(TrackProperty.Active, "NekoOut/Jumping").Add(0, 1).Add(land, 0);
         clip.Track(TrackProperty.Alpha, "NekoOut/Neko").Add(0, 0).Add(land - 0.01f, 0).Add(land, 1);
-        SoundAt(clip, "LandSound", land + 0.05f);
+        Kit.ShownFrom(clip, "LandSound", land + 0.05f);
         return clip;
     }
 
@@ -276,8 +261,4 @@ public sealed class CraneRoom : IRoom
         clip.Track(TrackProperty.Alpha, "Blast").Add(0, 1).Add(0.35f, 1).Add(0.9f, 0);
         return clip;
     }
-
-    /// <summary>Plays a sound node's clip at a time of the clip (hidden first, then shown).</summary>
-    private static void SoundAt(AnimationClip clip, string node, float time) =>
-        clip.Track(TrackProperty.Active, node).Add(0, 0).Add(time, 1);
 }

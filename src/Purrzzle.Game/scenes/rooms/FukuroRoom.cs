@@ -1,4 +1,3 @@
-using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Rendering;
@@ -30,8 +29,6 @@ public sealed class FukuroRoom : IRoom
             bag.raycastTarget = false;
             script.PushFukuro();
         }, clickSound: false);
-        var fade = new AnimationClip("FadeOut");
-        fade.Track(TrackProperty.Alpha).Add(0, 1).Add(0.8f, 0);
-        bag.gameObject.AddComponent<Animator>().triggers["FadeOut"] = fade;
+        Kit.FadeOutOnTrigger(bag.gameObject, 0.8f);
     }
 }

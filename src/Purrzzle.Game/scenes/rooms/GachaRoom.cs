@@ -83,8 +83,8 @@ public sealed class GachaRoom : IRoom
 
         var flower = Kit.Image(plant.transform, "Hana", "Rooms/Gacha/Flower", 0, 300);
         flower.raycastTarget = false;
-        flower.gameObject.AddComponent<Animator>().defaultClip = PopIn(0.2f, 0.5f);
-        SoundOnShow(flower.gameObject, "Correct");
+        flower.gameObject.AddComponent<Animator>().defaultClip = Kit.PopIn(0.2f, 0.5f);
+        Kit.SoundOnShow(flower.gameObject, "Correct");
         Stone(room, flower.transform, 0, 0, 5);
         Kit.Inactive(flower);
     }
@@ -119,15 +119,15 @@ public sealed class GachaRoom : IRoom
 
         var hole = Kit.Image(machine.transform, "EggHole", "Rooms/Gacha/EggHole", 0, OutletY);
         hole.raycastTarget = false;
-        hole.gameObject.AddComponent<Animator>().defaultClip = PopIn(0.8f, 0.15f);
-        SoundOnShow(hole.gameObject, "Knock");
+        hole.gameObject.AddComponent<Animator>().defaultClip = Kit.PopIn(0.8f, 0.15f);
+        Kit.SoundOnShow(hole.gameObject, "Knock");
         Kit.Inactive(hole);
 
         float restY = CatY - MachineY + 30;
         var prize = Kit.Image(machine.transform, "EggHoleMask", "Rooms/Gacha/Capsule", 0, restY);
         prize.raycastTarget = false;
         prize.gameObject.AddComponent<Animator>().defaultClip = PrizeComesOut(OutletY, restY);
-        SoundOnShow(prize.gameObject, "Pop");
+        Kit.SoundOnShow(prize.gameObject, "Pop");
         Kit.Inactive(prize);
 
         var light = Kit.Node(machine.transform, "GachaLight", 0, restY, 0, 0);
@@ -136,14 +136,14 @@ public sealed class GachaRoom : IRoom
         rays.gameObject.AddComponent<Rotate>().speed = 1;
         Kit.Image(light.transform, "Flash", "UI/Sparkle", 0, 0, 300, 300).raycastTarget = false;
         light.AddComponent<Animator>().defaultClip = Burst();
-        SoundOnShow(light, "Spark");
+        Kit.SoundOnShow(light, "Spark");
         Kit.Inactive(light);
 
         // A stone going in: a gleam that drops into the slot and clinks.
         var slotX = MachineX + 120;
         var goingIn = Kit.Node(wall, "MahousekiGacha", slotX, MachineY - 57, 0, 0);
         Kit.Image(goingIn.transform, "Gleam", "Rooms/Gacha/StoneGlow", 0, 150).raycastTarget = false;
-        SoundOnShow(Kit.Inactive(Kit.Node(goingIn.transform, "Clink")), "Coin");
+        Kit.SoundCue(goingIn.transform, "Clink", "Coin");
         goingIn.AddComponent<Animator>().defaultClip = IntoTheSlot();
         Kit.Inactive(goingIn);
     }
@@ -163,7 +163,7 @@ public sealed class GachaRoom : IRoom
         var run = new AnimationClip("Run", loop: true);
         run.Track(TrackProperty.PositionY).Add(0, 218).Add(0.15f, 211).Add(0.3f, 218);
         water.gameObject.AddComponent<Animator>().defaultClip = run;
-        SoundOnShow(water.gameObject, "Slide");
+        Kit.SoundOnShow(water.gameObject, "Slide");
         Kit.Inactive(water);
     }
 
@@ -175,8 +175,8 @@ public sealed class GachaRoom : IRoom
         Kit.Image(cat.transform, "CapsuleTop", "Rooms/Gacha/CapsuleTop", 190, -120).raycastTarget = false;
         Kit.Image(cat.transform, "Sitting", "Cat/Sit", 0, 62, 260, 295).raycastTarget = false;
         Kit.Image(cat.transform, "CapsuleBottom", "Rooms/Gacha/CapsuleBottom", 0, -90).raycastTarget = false;
-        cat.AddComponent<Animator>().defaultClip = PopIn(0.6f, 0.3f);
-        SoundOnShow(cat, "Meow");
+        cat.AddComponent<Animator>().defaultClip = Kit.PopIn(0.6f, 0.3f);
+        Kit.SoundOnShow(cat, "Meow");
         Kit.Inactive(cat);
     }
 
@@ -263,22 +263,7 @@ public sealed class GachaRoom : IRoom
         glint.gameObject.AddComponent<Animator>().defaultClip = twinkle;
     }
 
-    private static void SoundOnShow(GameObject go, string sound)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-    }
-
     // ---- animations ------------------------------------------------------------------------
-
-    /// <summary>Grows in from a smaller size with a little overshoot.</summary>
-    private static AnimationClip PopIn(float from, float time)
-    {
-        var clip = new AnimationClip("PopIn");
-        clip.Track(TrackProperty.Scale).Add(0, from).Add(time * 0.7f, 1.08f).Add(time, 1);
-        return clip;
-    }
 
     /// <summary>The crank turns a full round and the capsules in the dome jump.</summary>
     private static AnimationClip TurnCrank()
@@ -305,7 +290,7 @@ public sealed class GachaRoom : IRoom
         clip.Track(TrackProperty.PositionY, "Gleam").Add(0, 150).Add(0.6f, 0);
         clip.Track(TrackProperty.Scale, "Gleam").Add(0, 1).Add(0.55f, 0.9f).Add(0.8f, 0.3f);
         clip.Track(TrackProperty.Alpha, "Gleam").Add(0, 1).Add(0.6f, 1).Add(0.85f, 0);
-        clip.Track(TrackProperty.Active, "Clink").Add(0, 0).Add(0.6f, 1);
+        Kit.ShownFrom(clip, "Clink", 0.6f);
         return clip;
     }
 

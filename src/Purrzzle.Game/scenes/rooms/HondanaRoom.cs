@@ -42,20 +42,20 @@ public sealed class HondanaRoom : IRoom
         room.Manager.GetComponent<UseItemManager>().BookClip = Kit.Sound("Thump");
 
         var shelfWall = room.Wall(0);
-        Decor(shelfWall, "Wallpaper0", Art + "Wall0", 0, 0);
+        Kit.Decor(shelfWall, "Wallpaper0", Art + "Wall0", 0, 0);
         var cat = Kit.Image(shelfWall, "Neko", "Cat/Sit", 0, -168);
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
         BuildHalf(shelfWall, "HondanaLeft", -1);
         var right = BuildHalf(shelfWall, "HondanaRight", 1);
         MeowWhenUncovered(right);
         script.Books = BuildBooks(room, shelfWall);
-        Decor(shelfWall, "FloorPlant", Art + "FloorPlant", -410, -470);
+        Kit.Decor(shelfWall, "FloorPlant", Art + "FloorPlant", -410, -470);
 
         var readingWall = room.Wall(1);
-        Decor(readingWall, "Wallpaper1", Art + "Wall1", 0, 0);
+        Kit.Decor(readingWall, "Wallpaper1", Art + "Wall1", 0, 0);
         BuildWindow(readingWall);
-        Decor(readingWall, "SideTable", Art + "SideTable", -250, -420);
-        Decor(readingWall, "Armchair", Art + "Armchair", 215, -400);
+        Kit.Decor(readingWall, "SideTable", Art + "SideTable", -250, -420);
+        Kit.Decor(readingWall, "Armchair", Art + "Armchair", 215, -400);
     }
 
     /// <summary>
@@ -68,18 +68,19 @@ public sealed class HondanaRoom : IRoom
         var half = Kit.Node(wall, name, side * HalfX, 0, HalfWidth, HalfHeight);
         // The art takes the taps on the bookcase, so nothing behind it can be reached.
         var body = Kit.Image(half.transform, "Body", Art + (side < 0 ? "HalfLeft" : "HalfRight"), 0, OrnamentHeight / 2);
-        var dust = Decor(body.transform, name + "Dust", Art + "Dust", -side * 150, -HalfHeight / 2 - OrnamentHeight / 2 + 40);
+        var dust = Kit.Decor(body.transform, name + "Dust", Art + "Dust", -side * 150, -HalfHeight / 2 - OrnamentHeight / 2 + 40);
         Kit.Inactive(dust);
 
         var sorted = Kit.Node(half.transform, "CorrectBooks", 0, 0, HalfWidth, HalfHeight);
         for (int shelf = 0; shelf < 3; shelf++)
-            Decor(sorted.transform, name + SortedColours[shelf], BooksOf(SortedColours[shelf]), -side * ShelfX, ShelfY[shelf]);
+            Kit.Decor(sorted.transform, name + SortedColours[shelf], BooksOf(SortedColours[shelf]), -side * ShelfX, ShelfY[shelf]);
         Kit.Inactive(sorted);
 
         var move = new AnimationClip("Move");
+        // Held in place until the slide sets off.
         foreach (var part in new[] { "Body", "CorrectBooks" })
-            Eased(move.Track(TrackProperty.PositionX, part), SlideDelay, SlideDelay + SlideTime, 0, side * Slide,
-                t => t * t * (3 - 2 * t));
+            Kit.Eased(move.Track(TrackProperty.PositionX, part).Add(0, 0), SlideDelay, SlideDelay + SlideTime, 0, side * Slide,
+                t => t * t * (3 - 2 * t), steps: 12);
         var dustPath = "Body/" + dust.name;
         move.Track(TrackProperty.Active, dustPath).Add(0, 0).Add(SlideDelay, 1).Add(SlideDelay + SlideTime, 0);
         move.Track(TrackProperty.Scale, dustPath).Add(0, 0.4f).Add(SlideDelay + 0.6f, 1).Add(SlideDelay + SlideTime, 1.3f);
@@ -91,12 +92,8 @@ public sealed class HondanaRoom : IRoom
     /// <summary>The cat meows once the gap between the halves shows it.</summary>
     private static void MeowWhenUncovered(GameObject half)
     {
-        var meow = Kit.Inactive(Kit.Node(half.transform, "NekoMeow"));
-        var source = meow.AddComponent<AudioSource>();
-        source.clip = Kit.Sound("Meow");
-        source.playOnAwake = true;
-        half.GetComponent<Animator>().triggers["Move"].Track(TrackProperty.Active, meow.name)
-            .Add(0, 0).Add(SlideDelay + SlideTime * 0.7f, 1);
+        var meow = Kit.SoundCue(half.transform, "NekoMeow", "Meow");
+        Kit.ShownFrom(half.GetComponent<Animator>().triggers["Move"], meow.name, SlideDelay + SlideTime * 0.7f);
     }
 
     /// <summary>
@@ -137,32 +134,12 @@ public sealed class HondanaRoom : IRoom
         var window = Kit.Node(wall, "Window", 0, 205, 620, 720);
         var view = Kit.Node(window.transform, "View", 0, 0, 540, 620);
         view.AddComponent<Mask>();
-        Decor(view.transform, "Sky", Art + "Sky", 0, 0);
-        var cloud = Decor(view.transform, "Cloud", Art + "Cloud", -120, 250);
+        Kit.Decor(view.transform, "Sky", Art + "Sky", 0, 0);
+        var cloud = Kit.Decor(view.transform, "Cloud", Art + "Cloud", -120, 250);
         var drift = new AnimationClip("Drift", loop: true);
         drift.Track(TrackProperty.PositionX).Add(0, -120).Add(28, 380).Add(28.01f, -380).Add(40, -120);
         cloud.AddComponent<Animator>().defaultClip = drift;
-        Decor(view.transform, "House", Art + "House", 0, -40);
-        Decor(window.transform, "Frame", Art + "WindowFrame", 0, 0);
-    }
-
-    /// <summary>Keys from one value to another between two times along an easing curve.</summary>
-    private static void Eased(Track track, float t0, float t1, float from, float to, Func<float, float> curve)
-    {
-        const int steps = 12;
-        track.Add(0, from);
-        for (int i = 0; i <= steps; i++)
-        {
-            float p = i / (float)steps;
-            track.Add(t0 + (t1 - t0) * p, from + (to - from) * curve(p));
-        }
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y);
-        image.raycastTarget = false;
-        return image.gameObject;
+        Kit.Decor(view.transform, "House", Art + "House", 0, -40);
+        Kit.Decor(window.transform, "Frame", Art + "WindowFrame", 0, 0);
     }
 }

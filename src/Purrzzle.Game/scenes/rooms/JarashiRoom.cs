@@ -75,9 +75,7 @@ public sealed class JarashiRoom : IRoom
         var hand = Kit.Node(wave.transform, "Hand", 0, 0, 0, 0);
         Kit.Image(hand.transform, "Teaser", "Rooms/Jarashi/TeaserHand", -72, 92).raycastTarget = false;
 
-        var swish = wave.AddComponent<AudioSource>();
-        swish.clip = Kit.Sound("Swish");
-        swish.playOnAwake = true;
+        Kit.SoundOnShow(wave, "Swish");
 
         var reachIn = new AnimationClip("ReachIn");
         reachIn.Track(TrackProperty.PositionY).Add(0, fistY - 250).Add(0.3f, fistY);

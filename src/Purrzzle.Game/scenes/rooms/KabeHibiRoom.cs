@@ -37,11 +37,11 @@ public sealed class KabeHibiRoom : IRoom
         var script = room.Script<StageKabeHibi>();
 
         var chestWall = room.Wall(0);
-        Decor(chestWall, "Background", Art + "Wall0", 0, 0);
+        Kit.Decor(chestWall, "Background", Art + "Wall0", 0, 0);
         BuildChest(chestWall, room.Manager, script);
 
         var crackWall = room.Wall(1);
-        Decor(crackWall, "Background", Art + "Wall1", 0, 0);
+        Kit.Decor(crackWall, "Background", Art + "Wall1", 0, 0);
         BuildCrack(crackWall);
         BuildHole(crackWall, room.Manager);
         BuildRubble(crackWall);
@@ -90,12 +90,12 @@ public sealed class KabeHibiRoom : IRoom
     private static void BuildString(Transform doors)
     {
         const float snipAt = 0.7f, gone = 1.3f;
-        var himo = Decor(doors, "Himo", Art + "Himo", 0, 0);
+        var himo = Kit.Decor(doors, "Himo", Art + "Himo", 0, 0);
         Kit.Target(himo);
-        Kit.Inactive(Decor(doors, "HimoCutLeft", Art + "HimoCutLeft", 0, 0));
-        Kit.Inactive(Decor(doors, "HimoCutRight", Art + "HimoCutRight", 0, 0));
-        Kit.Inactive(Decor(doors, "Snip", Art + "SnipOpen", 0, 0));
-        Kit.Inactive(SoundOnShow(Kit.Node(doors, "SnipSound"), "Click"));
+        Kit.Inactive(Kit.Decor(doors, "HimoCutLeft", Art + "HimoCutLeft", 0, 0));
+        Kit.Inactive(Kit.Decor(doors, "HimoCutRight", Art + "HimoCutRight", 0, 0));
+        Kit.Inactive(Kit.Decor(doors, "Snip", Art + "SnipOpen", 0, 0));
+        Kit.SoundCue(doors, "SnipSound", "Click");
 
         var cut = new AnimationClip("Cut");
         // The scissors come down from the upper right, clear of an open drawer, and cut right of the bow.
@@ -105,13 +105,13 @@ public sealed class KabeHibiRoom : IRoom
         cut.Track(TrackProperty.PositionX, "Snip").Add(0, snipFrom.X).Add(0.45f, snipTo.X).Add(0.95f, snipTo.X).Add(gone, snipFrom.X);
         cut.Track(TrackProperty.PositionY, "Snip").Add(0, snipFrom.Y).Add(0.45f, snipTo.Y).Add(0.95f, snipTo.Y).Add(gone, snipFrom.Y);
         cut.Track(TrackProperty.Sprite, "Snip").Add(0, Kit.Sprite(Art + "SnipOpen")).Add(snipAt, Kit.Sprite(Art + "SnipShut"));
-        cut.Track(TrackProperty.Active, "SnipSound").Add(0, 0).Add(snipAt, 1);
+        Kit.ShownFrom(cut, "SnipSound", snipAt);
         cut.Track(TrackProperty.Active, "Himo").Add(0, 1).Add(snipAt, 0);
         foreach (var (half, drift) in new[] { ("HimoCutLeft", -24f), ("HimoCutRight", 24f) })
         {
             cut.Track(TrackProperty.Active, half).Add(0, 0).Add(snipAt, 1).Add(gone + 0.1f, 0);
             cut.Track(TrackProperty.PositionX, half).Add(snipAt, 0).Add(gone, drift);
-            Eased(cut.Track(TrackProperty.PositionY, half), snipAt + 0.1f, gone, 0, -170, t => t * t);
+            Kit.Eased(cut.Track(TrackProperty.PositionY, half), snipAt + 0.1f, gone, 0, -170, t => t * t);
             cut.Track(TrackProperty.Alpha, half).Add(snipAt, 1).Add(snipAt + 0.3f, 1).Add(gone, 0);
         }
         doors.gameObject.AddComponent<Animator>().triggers["Cut"] = cut;
@@ -127,11 +127,11 @@ public sealed class KabeHibiRoom : IRoom
         Kit.Target(crack.gameObject);
         var voice = crack.gameObject.AddComponent<AudioSource>();
         var meow = Kit.Sound("Meow");
-        Kit.Inactive(Decor(crack.transform, "Crumb", Art + "Crumb", Chink.X, Chink.Y - 30));
+        Kit.Inactive(Kit.Decor(crack.transform, "Crumb", Art + "Crumb", Chink.X, Chink.Y - 30));
 
         var fall = new AnimationClip("Crumble");
         fall.Track(TrackProperty.Active, "Crumb").Add(0, 1).Add(0.8f, 0);
-        Eased(fall.Track(TrackProperty.PositionY, "Crumb"), 0, 0.5f, Chink.Y - 30, -205, t => t * t);
+        Kit.Eased(fall.Track(TrackProperty.PositionY, "Crumb"), 0, 0.5f, Chink.Y - 30, -205, t => t * t);
         fall.Track(TrackProperty.Alpha, "Crumb").Add(0, 1).Add(0.5f, 1).Add(0.8f, 0);
         var animator = crack.gameObject.AddComponent<Animator>();
         animator.triggers["Crumble"] = fall;
@@ -149,13 +149,13 @@ public sealed class KabeHibiRoom : IRoom
         var hole = Kit.Image(wall, "WallAna", Art + "WallAna", HoleAt.X, HoleAt.Y);
         var cat = Kit.Image(hole.transform, "Neko", "Cat/Sit", 0, -92, 270, 306);
         Kit.MakeButton(cat.gameObject, manager.PushNeko, clickSound: false);
-        Kit.Inactive(SoundOnShow(Kit.Node(hole.transform, "CrashSound"), "Crash"));
-        Kit.Inactive(SoundOnShow(Kit.Node(hole.transform, "MeowSound"), "Meow"));
+        Kit.SoundCue(hole.transform, "CrashSound", "Crash");
+        Kit.SoundCue(hole.transform, "MeowSound", "Meow");
 
         var burst = new AnimationClip("Burst");
         burst.Track(TrackProperty.Scale).Add(0, 0.9f).Add(0.1f, 1.04f).Add(0.2f, 1);
         burst.Track(TrackProperty.Active, "CrashSound").Add(0, 1);
-        burst.Track(TrackProperty.Active, "MeowSound").Add(0, 0).Add(0.9f, 1);
+        Kit.ShownFrom(burst, "MeowSound", 0.9f);
         burst.Track(TrackProperty.PositionY, "Neko").Add(0, -92).Add(0.9f, -92).Add(1.0f, -72).Add(1.12f, -92);
         hole.gameObject.AddComponent<Animator>().defaultClip = burst;
         Kit.Inactive(hole.gameObject);
@@ -165,7 +165,7 @@ public sealed class KabeHibiRoom : IRoom
     private static void BuildRubble(Transform wall)
     {
         var rubble = Kit.Node(wall, "WallHahen", HoleAt.X, -300, 0, 0);
-        var dust = Decor(rubble.transform, "Dust", Art + "Dust", 0, 190);
+        var dust = Kit.Decor(rubble.transform, "Dust", Art + "Dust", 0, 190);
         var scatter = new AnimationClip("Scatter");
         scatter.Track(TrackProperty.Alpha, "Dust").Add(0, 0.95f).Add(0.3f, 0.8f).Add(1.2f, 0);
         scatter.Track(TrackProperty.Scale, "Dust").Add(0, 0.6f).Add(1.2f, 1.25f);
@@ -181,11 +181,11 @@ public sealed class KabeHibiRoom : IRoom
         {
             var (sprite, from, to, turn) = pieces[i];
             string name = "Piece" + i;
-            Decor(rubble.transform, name, Art + "Chunk" + sprite, to.X, to.Y);
+            Kit.Decor(rubble.transform, name, Art + "Chunk" + sprite, to.X, to.Y);
             float land = 0.4f + 0.04f * i;
             scatter.Track(TrackProperty.PositionX, name).Add(0, from.X).Add(land, to.X);
             // Thrown up a little, then falling faster and faster.
-            Eased(scatter.Track(TrackProperty.PositionY, name), 0, land, from.Y, to.Y, t => t * (1.6f * t - 0.6f));
+            Kit.Eased(scatter.Track(TrackProperty.PositionY, name), 0, land, from.Y, to.Y, t => t * (1.6f * t - 0.6f));
             scatter.Track(TrackProperty.RotationZ, name).Add(0, 0).Add(land, turn).Add(land + 0.08f, turn + 8).Add(land + 0.16f, turn);
         }
         dust.transform.SetAsLastSibling();
@@ -203,7 +203,7 @@ public sealed class KabeHibiRoom : IRoom
         var elbow = CrackAt + Chink - faceFromElbow;
         var swing = Kit.Node(wall, "HammerWrap", elbow.X, elbow.Y, 0, 0);
         var artCentre = HandSize / 2;
-        Decor(swing.transform, "Arm", Art + "HammerHand", artCentre.X - ElbowInArt.X, ElbowInArt.Y - artCentre.Y);
+        Kit.Decor(swing.transform, "Arm", Art + "HammerHand", artCentre.X - ElbowInArt.X, ElbowInArt.Y - artCentre.Y);
 
         var clip = new AnimationClip("Swing");
         var outside = elbow + new Vector2(260, -300);
@@ -215,8 +215,8 @@ public sealed class KabeHibiRoom : IRoom
         for (int i = 0; i < blows.Length; i++)
         {
             string name = "Knock" + i;
-            Kit.Inactive(SoundOnShow(Kit.Node(swing.transform, name), "Knock"));
-            clip.Track(TrackProperty.Active, name).Add(0, 0).Add(blows[i], 1);
+            Kit.SoundCue(swing.transform, name, "Knock");
+            Kit.ShownFrom(clip, name, blows[i]);
         }
         swing.AddComponent<Animator>().defaultClip = clip;
         Kit.Inactive(swing);
@@ -232,31 +232,4 @@ public sealed class KabeHibiRoom : IRoom
     /// <summary>An invisible tap area over the front of an open door or drawer.</summary>
     private static void ShutArea(Transform parent, string name, float x, float y, float w, float h, Action shut) =>
         Kit.MakeButton(Kit.Node(parent, name, x, y, w, h), shut, clickSound: false);
-
-    /// <summary>Keys from one value to another between two times along an easing curve.</summary>
-    private static void Eased(Track track, float t0, float t1, float from, float to, Func<float, float> curve)
-    {
-        const int steps = 10;
-        for (int i = 0; i <= steps; i++)
-        {
-            float p = i / (float)steps;
-            track.Add(t0 + (t1 - t0) * p, from + (to - from) * curve(p));
-        }
-    }
-
-    private static GameObject SoundOnShow(GameObject go, string sound)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-        return go;
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y);
-        image.raycastTarget = false;
-        return image.gameObject;
-    }
 }

@@ -48,13 +48,13 @@ public sealed class KikiIppatsuRoom : IRoom
         script.KikiClip = Kit.Sound("Pop");
 
         var barrelWall = room.Wall(0);
-        Decor(barrelWall, "Wallpaper0", Art + "Wall0", 0, 0);
+        Kit.Decor(barrelWall, "Wallpaper0", Art + "Wall0", 0, 0);
         BuildCuckooClock(room, barrelWall, voice);
         BuildBarrel(room, barrelWall, voice);
         BuildCat(room, barrelWall);
 
         var parlourWall = room.Wall(1);
-        Decor(parlourWall, "Wallpaper1", Art + "Wall1", 0, 0);
+        Kit.Decor(parlourWall, "Wallpaper1", Art + "Wall1", 0, 0);
         BuildPainting(room, parlourWall, voice);
         BuildTable(room, parlourWall);
         BuildGrandfatherClock(room, parlourWall, voice);
@@ -69,9 +69,9 @@ public sealed class KikiIppatsuRoom : IRoom
     private static void BuildCuckooClock(RoomContext room, Transform wall, AudioSource voice)
     {
         var doorway = new Vector2(0, 80);
-        var clock = Decor(wall, "Hatodokei", Art + "Cuckoo", 280, 330);
-        var door = Decor(clock.transform, "HatoDoor", Art + "CuckooDoor", doorway.X, doorway.Y);
-        var open = Kit.Inactive(Decor(clock.transform, "HatoDoorOpen", Art + "CuckooDoorOpen", doorway.X + 52, doorway.Y));
+        var clock = Kit.Decor(wall, "Hatodokei", Art + "Cuckoo", 280, 330);
+        var door = Kit.Decor(clock.transform, "HatoDoor", Art + "CuckooDoor", doorway.X, doorway.Y);
+        var open = Kit.Inactive(Kit.Decor(clock.transform, "HatoDoorOpen", Art + "CuckooDoorOpen", doorway.X + 52, doorway.Y));
         var sword = Sword(room, clock.transform, "Sword4", doorway.X - 80, doorway.Y, -45, new Vector2(230, 110));
         var popOut = new AnimationClip("PopOut");
         popOut.Track(TrackProperty.PositionX).Add(0, doorway.X).Add(0.3f, doorway.X - 80);
@@ -106,18 +106,15 @@ public sealed class KikiIppatsuRoom : IRoom
             voice.PlayOneShot(knock);
             if (StageKikiIppatsu.SwordNum < 5) room.Manager.ShowMessage(LocalizedTexts.Get(BarrelHint));
         }, clickSound: false);
-        Decor(barrel.transform, "Body", Art + "Barrel", 0, 0);
+        Kit.Decor(barrel.transform, "Body", Art + "Barrel", 0, 0);
 
-        var swish = Kit.Sound("Swish");
         foreach (var (key, x, y, slope) in Slots)
         {
             // In from the left the sword points right; in from the right it points left.
             float side = x < 0 ? 1 : -1;
             var sword = Kit.Node(barrel.transform, key, x - side * 150, y, 300, 160);
             sword.AddComponent<Mask>();
-            var source = sword.AddComponent<AudioSource>();
-            source.clip = swish;
-            source.playOnAwake = true;
+            Kit.SoundOnShow(sword, "Swish");
 
             var slide = new Vector2(side, slope) * SlideLength;
             var home = new Vector2(side * (150 + BladeRoot), 0);
@@ -145,7 +142,7 @@ public sealed class KikiIppatsuRoom : IRoom
         cat.transform.localPosition = new Vector3(0, pivotY - mask.transform.localPosition.Y, 0);
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
 
-        Decor(wall, "BarrelRim", Art + "BarrelRim", BarrelX, OpeningY);
+        Kit.Decor(wall, "BarrelRim", Art + "BarrelRim", BarrelX, OpeningY);
     }
 
     // ---- wall 1 ----------------------------------------------------------------------------
@@ -157,7 +154,7 @@ public sealed class KikiIppatsuRoom : IRoom
     private static void BuildPainting(RoomContext room, Transform wall, AudioSource voice)
     {
         const float x = -150, y = 330;
-        Decor(wall, "SwordPlaque", Art + "Plaque", x, y);
+        Kit.Decor(wall, "SwordPlaque", Art + "Plaque", x, y);
         Sword(room, wall, "Sword1", x, y, 0);
         Sword(room, wall, "Sword2", x, y, 90);
 
@@ -172,7 +169,7 @@ public sealed class KikiIppatsuRoom : IRoom
     /// <summary>The console table the painting falls onto, with a sword lying on the floor beneath it.</summary>
     private static void BuildTable(RoomContext room, Transform wall)
     {
-        Decor(wall, "Table", Art + "Table", -180, -360);
+        Kit.Decor(wall, "Table", Art + "Table", -180, -360);
         Sword(room, wall, "Sword0", -190, -530, -45, new Vector2(240, 120));
     }
 
@@ -182,8 +179,8 @@ public sealed class KikiIppatsuRoom : IRoom
     /// </summary>
     private static void BuildGrandfatherClock(RoomContext room, Transform wall, AudioSource voice)
     {
-        var clock = Decor(wall, "Hashiradokei", Art + "Clock", 310, -130);
-        var pendulum = Decor(clock.transform, "Furiko", Art + "Pendulum", -30, 70);
+        var clock = Kit.Decor(wall, "Hashiradokei", Art + "Clock", 310, -130);
+        var pendulum = Kit.Decor(clock.transform, "Furiko", Art + "Pendulum", -30, 70);
         pendulum.transform.Pivot = new Vector2(0.5f, 1f);
         pendulum.AddComponent<Animator>().defaultClip = PendulumSwing(7, 2);
         Sword(room, clock.transform, "Sword3", 45, -150, -135, new Vector2(120, 250));
@@ -228,13 +225,6 @@ public sealed class KikiIppatsuRoom : IRoom
         var track = clip.Track(TrackProperty.RotationZ);
         for (int i = 0; i <= 8; i++) track.Add(period * i / 8, angle * MathF.Cos(MathF.PI * i / 4));
         return clip;
-    }
-
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y);
-        image.raycastTarget = false;
-        return image.gameObject;
     }
 
     private static float Degrees(float radians) => radians * 180 / MathF.PI;

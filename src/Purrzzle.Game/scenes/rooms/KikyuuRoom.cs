@@ -1,5 +1,4 @@
 using Purrzzle.Engine.Animation;
-using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Game.Stages;
 
@@ -45,7 +44,7 @@ public sealed class KikyuuRoom : IRoom
         var thrown = Kit.Image(balloon.transform, "ThrownDart", "Rooms/Kikyuu/DartStuck", 115, -105);
         thrown.raycastTarget = false;
         thrown.gameObject.AddComponent<Animator>().defaultClip = FlyIn(115, -105);
-        SoundOnShow(thrown.gameObject, "Swish");
+        Kit.SoundOnShow(thrown.gameObject, "Swish");
         script.DartsArrow = Kit.Inactive(thrown.gameObject);
 
         var cat = Kit.Node(wrap, "Neko", 0, 0, CatWidth, CatHeight);
@@ -53,19 +52,12 @@ public sealed class KikyuuRoom : IRoom
         Kit.Image(cat.transform, "Hanging", "Cat/Hang", 0, 0, CatWidth, CatHeight).raycastTarget = false;
         Kit.Inactive(Kit.Image(cat.transform, "Sitting", "Cat/Sit", 0, -CatHeight / 2 + 136, 240, 272)).raycastTarget = false;
 
-        SoundOnShow(Kit.Inactive(Kit.Node(wrap, "LeakSound")), "Slide");
-        SoundOnShow(Kit.Inactive(Kit.Node(wrap, "LandSound")), "Meow");
+        Kit.SoundCue(wrap, "LeakSound", "Slide");
+        Kit.SoundCue(wrap, "LandSound", "Meow");
 
         var animator = wrap.gameObject.AddComponent<Animator>();
         animator.defaultClip = Float();
         animator.triggers["Down"] = Down();
-    }
-
-    private static void SoundOnShow(GameObject go, string sound)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
     }
 
     /// <summary>The balloon bobs gently against the ceiling, swaying a little.</summary>
@@ -93,7 +85,7 @@ public sealed class KikyuuRoom : IRoom
     {
         var clip = new AnimationClip("Down");
         var sink = clip.Track(TrackProperty.PositionY).Add(0, FloatY);
-        Eased(sink, 0.15f, LandTime, FloatY, LandedY, t => t < 0.5f ? 2 * t * t : 1 - 2 * (1 - t) * (1 - t));
+        Kit.Eased(sink, 0.15f, LandTime, FloatY, LandedY, t => t < 0.5f ? 2 * t * t : 1 - 2 * (1 - t) * (1 - t));
         sink.Add(LandTime + 0.08f, LandedY + 12).Add(LandTime + 0.16f, LandedY);
 
         float[] sizes = { 1, 1.06f, 0.94f, 0.5f };
@@ -107,7 +99,7 @@ public sealed class KikyuuRoom : IRoom
         }
         // Emptied, it lets go and drops to the floor to the cat's right.
         scale.Add(LandTime, 1);
-        Eased(height, LandTime, LandTime + 0.3f, KnotY + KnotBelowCentre * 0.5f, -4, t => t * t);
+        Kit.Eased(height, LandTime, LandTime + 0.3f, KnotY + KnotBelowCentre * 0.5f, -4, t => t * t);
         clip.Track(TrackProperty.PositionX, "Kikyuu").Add(0, 0).Add(LandTime, 0).Add(LandTime + 0.3f, 190);
         var wobble = clip.Track(TrackProperty.RotationZ, "Kikyuu");
         float[] angles = { 0, -10, 9, -8, 7, -6, 5, -4, 3, 0, -20, 0 };
@@ -129,15 +121,4 @@ public sealed class KikyuuRoom : IRoom
 
     private static void ShownUntilLanding(AnimationClip clip, string path, bool shown) =>
         clip.Track(TrackProperty.Active, path).Add(0, shown ? 1 : 0).Add(LandTime, shown ? 0 : 1);
-
-    /// <summary>Keys from one value to another between two times along an easing curve.</summary>
-    private static void Eased(Track track, float t0, float t1, float from, float to, Func<float, float> curve)
-    {
-        const int steps = 10;
-        for (int i = 0; i <= steps; i++)
-        {
-            float p = i / (float)steps;
-            track.Add(t0 + (t1 - t0) * p, from + (to - from) * curve(p));
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using Purrzzle.Engine.Animation;
-using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Stages;
@@ -66,7 +65,7 @@ public sealed class MillionaireRoom : IRoom
         script.FAWrap = prompt;
         Kit.TextButton(prompt.transform, "ConfirmBtn", "UI/ButtonMustard", ConfirmText, -230, 0, () => script.PushFABtn(0), 420, 150, 60);
         Kit.TextButton(prompt.transform, "TakeBackBtn", "Rooms/Millionaire/ButtonCream", TakeBackText, 230, 0, () => script.PushFABtn(1), 420, 150, 60);
-        prompt.AddComponent<Animator>().defaultClip = PopIn(0.8f, 0.25f, "ConfirmBtn", "TakeBackBtn");
+        prompt.AddComponent<Animator>().defaultClip = Kit.PopIn(0.8f, 0.25f, "ConfirmBtn", "TakeBackBtn");
 
         var wrong = Kit.Inactive(Kit.Node(uis, "WrongText", 0, 0, 1000, 1450));
         script.WrongText = wrong;
@@ -74,10 +73,8 @@ public sealed class MillionaireRoom : IRoom
         var ribbon = Kit.Image(wrong.transform, "Ribbon", "Rooms/Millionaire/Ribbon", 0, -265);
         ribbon.raycastTarget = false;
         Kit.Label(ribbon.transform, "Text", WrongCaption, 0, 10, 700, 120, 88, color: Kit.Cream, bold: true);
-        var buzzer = wrong.AddComponent<AudioSource>();
-        buzzer.clip = Kit.Sound("Wrong");
-        buzzer.playOnAwake = true;
-        wrong.AddComponent<Animator>().defaultClip = PopIn(0.3f, 0.35f, "Cross", "Ribbon");
+        Kit.SoundOnShow(wrong, "Wrong");
+        wrong.AddComponent<Animator>().defaultClip = Kit.PopIn(0.3f, 0.35f, "Cross", "Ribbon");
 
     }
 
@@ -86,15 +83,6 @@ public sealed class MillionaireRoom : IRoom
     {
         var clip = new AnimationClip("Idle", loop: true);
         clip.Track(TrackProperty.PositionY).Add(0, y).Add(period / 2, y + 8).Add(period, y);
-        return clip;
-    }
-
-    /// <summary>The named children grow in with a little overshoot, each time their parent is shown.</summary>
-    private static AnimationClip PopIn(float from, float duration, params string[] children)
-    {
-        var clip = new AnimationClip("PopIn");
-        foreach (var child in children)
-            clip.Track(TrackProperty.Scale, child).Add(0, from).Add(duration * 0.7f, 1.08f).Add(duration, 1f);
         return clip;
     }
 }

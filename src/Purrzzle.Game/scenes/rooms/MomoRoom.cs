@@ -43,30 +43,30 @@ public sealed class MomoRoom : IRoom
         script.PoliceClip = Kit.Sound("Whistle");
 
         var wall = room.Wall(0);
-        Decor(wall, "Outside", Art + "Outside", 210, 55);
+        Kit.Decor(wall, "Outside", Art + "Outside", 210, 55);
         BuildWashing(wall);
         BuildPeach(wall, room.Manager);
         // The wall is drawn over the river view with the doorway cut out of it, so the peach floats
         // in from behind it.
-        Decor(wall, "Background", Art + "Wall", 0, 0);
+        Kit.Decor(wall, "Background", Art + "Wall", 0, 0);
 
         var knife = Kit.Image(wall, "Houcho", Art + "KnifeOnBoard", -300, 178);
         Kit.MakeButton(knife.gameObject, () => room.Manager.PushItem("Houcho"), clickSound: false);
 
-        Decor(wall, "Basket", Art + "Basket", -300, -470);
+        Kit.Decor(wall, "Basket", Art + "Basket", -300, -470);
         var shirt = Kit.Image(wall, "TShirt", Art + "TShirtDraped", -310, -385);
         Kit.MakeButton(shirt.gameObject, () => room.Manager.PushItem("TShirt"), clickSound: false);
 
         BuildGrandmother(wall);
 
         // The player's sly grin turns to dismay when the policeman walks in.
-        var player = Decor(wall, "PlayerHoucho", Art + "PlayerHoucho", PlayerX, PlayerY);
+        var player = Kit.Decor(wall, "PlayerHoucho", Art + "PlayerHoucho", PlayerX, PlayerY);
         var caught = new AnimationClip("Caught");
         caught.Track(TrackProperty.Sprite).Add(0, Kit.Sprite(Art + "PlayerHoucho")).Add(PoliceTime, Kit.Sprite(Art + "PlayerHouchoOops"));
         player.AddComponent<Animator>().defaultClip = caught;
         Kit.Inactive(player);
 
-        var police = Decor(wall, "Police", "Chars/Policeman", PoliceX, PoliceY);
+        var police = Kit.Decor(wall, "Police", "Chars/Policeman", PoliceX, PoliceY);
         var march = new AnimationClip("March");
         // He rocks from foot to foot as he walks in, then stands still.
         float[] tilt = { 0, 3, 0, -3, 0, 3, 0 };
@@ -84,7 +84,7 @@ public sealed class MomoRoom : IRoom
     {
         var grandmother = Kit.Image(wall, "BBA", "Chars/Grandmother", GrandmotherX, GrandmotherY);
         Kit.Target(grandmother.gameObject);
-        var thought = Decor(grandmother.transform, "Thought", Art + "Thought", 170, 250);
+        var thought = Kit.Decor(grandmother.transform, "Thought", Art + "Thought", 170, 250);
         Kit.Inactive(thought);
 
         var think = new AnimationClip("Think");
@@ -93,7 +93,7 @@ public sealed class MomoRoom : IRoom
         var animator = grandmother.gameObject.AddComponent<Animator>();
         animator.triggers["Think"] = think;
         Kit.MakeButton(grandmother.gameObject, () => animator.SetTrigger("Think"), clickSound: false);
-        SoundOnShow(thought, "Pop");
+        Kit.SoundOnShow(thought, "Pop");
     }
 
     /// <summary>
@@ -102,10 +102,10 @@ public sealed class MomoRoom : IRoom
     /// </summary>
     private static void BuildWashing(Transform wall)
     {
-        var washing = Decor(wall, "BBASentaku", Art + "BBASentaku", 360, 0);
+        var washing = Kit.Decor(wall, "BBASentaku", Art + "BBASentaku", 360, 0);
         washing.AddComponent<CanvasGroup>();
-        Decor(washing.transform, "Scrub", Art + "Scrubbing", -20, -34);
-        SoundOnShow(washing, "Slide");
+        Kit.Decor(washing.transform, "Scrub", Art + "Scrubbing", -20, -34);
+        Kit.SoundOnShow(washing, "Slide");
 
         var wash = new AnimationClip("Wash");
         var rub = wash.Track(TrackProperty.PositionX, "Scrub");
@@ -129,31 +129,31 @@ public sealed class MomoRoom : IRoom
     {
         var peach = Kit.Node(wall, "Momo", PeachX, PeachY, 300, 290);
         Kit.Target(peach);
-        SoundOnShow(peach, "Swish");
+        Kit.SoundOnShow(peach, "Swish");
 
         var bobbing = Kit.Node(peach.transform, "Float", 0, 0, 300, 290);
-        Decor(bobbing.transform, "HalfLeft", Art + "PeachLeft", -75, 0);
-        Decor(bobbing.transform, "HalfRight", Art + "PeachRight", 75, 0);
+        Kit.Decor(bobbing.transform, "HalfLeft", Art + "PeachLeft", -75, 0);
+        Kit.Decor(bobbing.transform, "HalfRight", Art + "PeachRight", 75, 0);
         var cat = Kit.Image(bobbing.transform, "Neko", "Cat/Happy", 0, 20, 180, 204);
         Kit.MakeButton(cat.gameObject, manager.PushNeko, clickSound: false);
         Kit.Inactive(cat);
-        Decor(bobbing.transform, "Whole", Art + "Peach", 0, 0);
+        Kit.Decor(bobbing.transform, "Whole", Art + "Peach", 0, 0);
         var bob = new AnimationClip("Bob", loop: true);
         bob.Track(TrackProperty.PositionY).Add(0, 0).Add(1f, 8).Add(2f, 0);
         bob.Track(TrackProperty.RotationZ).Add(0, -2).Add(1f, 2).Add(2f, -2);
         bobbing.AddComponent<Animator>().defaultClip = bob;
 
         // The knife from the shelf, turned blade down.
-        var knife = Decor(peach.transform, "Knife", Art + "KnifeOnBoard", 0, KnifeFromY);
+        var knife = Kit.Decor(peach.transform, "Knife", Art + "KnifeOnBoard", 0, KnifeFromY);
         knife.transform.localEulerAngles = new Vector3(0, 0, 90);
         Kit.Inactive(knife);
-        Decor(peach.transform, "Ripple", Art + "Ripple", 0, -95);
-        Kit.Inactive(Decor(peach.transform, "Sparkle", "UI/Sparkle", 0, 40));
-        Kit.Inactive(SoundOnShow(Kit.Node(peach.transform, "CutSound"), "Spark"));
-        Kit.Inactive(SoundOnShow(Kit.Node(peach.transform, "CatSound"), "Meow"));
+        Kit.Decor(peach.transform, "Ripple", Art + "Ripple", 0, -95);
+        Kit.Inactive(Kit.Decor(peach.transform, "Sparkle", "UI/Sparkle", 0, 40));
+        Kit.SoundCue(peach.transform, "CutSound", "Spark");
+        Kit.SoundCue(peach.transform, "CatSound", "Meow");
 
         var floatIn = new AnimationClip("FloatIn");
-        Eased(floatIn.Track(TrackProperty.PositionX), 0, FloatTime, PeachFromX, PeachX, t => 1 - (1 - t) * (1 - t));
+        Kit.Eased(floatIn.Track(TrackProperty.PositionX), 0, FloatTime, PeachFromX, PeachX, t => 1 - (1 - t) * (1 - t));
 
         var ware = new AnimationClip("Ware");
         ware.Track(TrackProperty.Active, "Knife").Add(0, 1).Add(SplitTime - 0.05f, 0);
@@ -163,10 +163,10 @@ public sealed class MomoRoom : IRoom
         Opens(ware, "Float/HalfRight", 1);
         ware.Track(TrackProperty.Active, "Sparkle").Add(0, 0).Add(SplitTime, 1).Add(SplitTime + 0.35f, 0);
         ware.Track(TrackProperty.Scale, "Sparkle").Add(SplitTime, 0.5f).Add(SplitTime + 0.35f, 1.6f);
-        ware.Track(TrackProperty.Active, "CutSound").Add(0, 0).Add(SplitTime, 1);
-        ware.Track(TrackProperty.Active, "Float/Neko").Add(0, 0).Add(CatTime, 1);
+        Kit.ShownFrom(ware, "CutSound", SplitTime);
+        Kit.ShownFrom(ware, "Float/Neko", CatTime);
         ware.Track(TrackProperty.Scale, "Float/Neko").Add(CatTime, 0.4f).Add(CatTime + 0.2f, 1.1f).Add(CatTime + 0.35f, 1);
-        ware.Track(TrackProperty.Active, "CatSound").Add(0, 0).Add(CatTime + 0.3f, 1);
+        Kit.ShownFrom(ware, "CatSound", CatTime + 0.3f);
 
         var animator = peach.AddComponent<Animator>();
         animator.defaultClip = floatIn;
@@ -180,32 +180,5 @@ public sealed class MomoRoom : IRoom
         clip.Track(TrackProperty.PositionX, half).Add(SplitTime, 75 * side).Add(SplitTime + 0.4f, 135 * side);
         clip.Track(TrackProperty.PositionY, half).Add(SplitTime, 0).Add(SplitTime + 0.4f, -20);
         clip.Track(TrackProperty.RotationZ, half).Add(SplitTime, 0).Add(SplitTime + 0.4f, -24 * side);
-    }
-
-    /// <summary>Keys from one value to another between two times along an easing curve.</summary>
-    private static void Eased(Track track, float t0, float t1, float from, float to, Func<float, float> curve)
-    {
-        const int steps = 10;
-        for (int i = 0; i <= steps; i++)
-        {
-            float p = i / (float)steps;
-            track.Add(t0 + (t1 - t0) * p, from + (to - from) * curve(p));
-        }
-    }
-
-    private static GameObject SoundOnShow(GameObject go, string sound)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-        return go;
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y);
-        image.raycastTarget = false;
-        return image.gameObject;
     }
 }

@@ -52,19 +52,19 @@ public sealed class NezuToriRoom : IRoom
         // What comes up from the bottom of the view, leaning toward the hole.
         var poke = Kit.Inactive(Kit.Node(wall, "TsuppariWrap", 219, -614, 60, 700));
         poke.transform.localEulerAngles = new Vector3(0, 0, -6);
-        Decor(poke.transform, "PokeRod", Art + "PokeRod", 0, 0);
+        Kit.Decor(poke.transform, "PokeRod", Art + "PokeRod", 0, 0);
         script.TsuppariWrap = poke;
         script.TsuppariNezutori[0] = Trap(poke.transform, "RodTrap0", 0, 300, 14);
         script.TsuppariNezutori[1] = Trap(poke.transform, "RodTrap1", 0, 225, -12);
 
         var hand = Kit.Inactive(Kit.Node(wall, "PlayerWrap", 235, -547, 220, 620));
         hand.transform.localEulerAngles = new Vector3(0, 0, -8);
-        Decor(hand.transform, "Arm", Art + "Arm", 0, 0);
+        Kit.Decor(hand.transform, "Arm", Art + "Arm", 0, 0);
         script.PlayerWrap = hand;
         script.PlayerNezutori[0] = Trap(hand.transform, "HandTrap0", -10, 250, 12);
         script.PlayerNezutori[1] = Trap(hand.transform, "HandTrap1", -62, 168, -24);
 
-        var surprise = Kit.Inactive(Decor(wall, "BikkuriIcon", Art + "Bikkuri", 420, -40));
+        var surprise = Kit.Inactive(Kit.Decor(wall, "BikkuriIcon", Art + "Bikkuri", 420, -40));
         surprise.AddComponent<Animator>().defaultClip = Pop("Pop", 0.3f, 1.15f, 0.25f);
         script.BikkuriIcon = surprise;
     }
@@ -73,13 +73,13 @@ public sealed class NezuToriRoom : IRoom
     private static void BuildWindow(Transform wall)
     {
         var window = Kit.Image(wall, "RightWindow", Art + "Window", 260, 360);
-        Decor(window.transform, "Sash", Art + "Sash", 76, 14);
-        Kit.Inactive(Decor(window.transform, "Breeze", Art + "Breeze", 60, 10));
+        Kit.Decor(window.transform, "Sash", Art + "Sash", 76, 14);
+        Kit.Inactive(Kit.Decor(window.transform, "Breeze", Art + "Breeze", 60, 10));
         Kit.MakeButton(window.gameObject, null);
 
         var open = new AnimationClip("Open");
         open.Track(TrackProperty.PositionX, "Sash").Add(0, 76).Add(0.45f, -68);
-        open.Track(TrackProperty.Active, "Breeze").Add(0, 0).Add(0.35f, 1);
+        Kit.ShownFrom(open, "Breeze", 0.35f);
         var close = new AnimationClip("Close");
         close.Track(TrackProperty.PositionX, "Sash").Add(0, -68).Add(0.45f, 76);
         close.Track(TrackProperty.Active, "Breeze").Add(0, 0);
@@ -103,24 +103,16 @@ public sealed class NezuToriRoom : IRoom
         var cat = Kit.Inactive(Kit.Image(mask.transform, "Neko", "Cat/Sit", 0, 25 + 192, 220, 250));
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
 
-        Decor(hole.transform, "AnaRim", Art + "AnaRim", 0, 70);
+        Kit.Decor(hole.transform, "AnaRim", Art + "AnaRim", 0, 70);
     }
 
     /// <summary>A trap snapped shut, popping in as it is shown.</summary>
     private static GameObject Trap(Transform parent, string name, float x, float y, float degrees)
     {
-        var trap = Kit.Inactive(Decor(parent, name, Art + "Trap", x, y));
+        var trap = Kit.Inactive(Kit.Decor(parent, name, Art + "Trap", x, y));
         trap.transform.localEulerAngles = new Vector3(0, 0, degrees);
         trap.AddComponent<Animator>().defaultClip = Pop("Snap", 1.4f, 0.92f, 0.15f);
         return trap;
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y, float w = 0, float h = 0)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y, w, h);
-        image.raycastTarget = false;
-        return image.gameObject;
     }
 
     /// <summary>Grows (or shrinks) in from a scale, past a bounce, to rest at 1.</summary>

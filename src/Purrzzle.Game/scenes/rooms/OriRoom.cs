@@ -37,7 +37,7 @@ public sealed class OriRoom : IRoom
         script.RedBtnSpr = new[] { Kit.Sprite(Art + "RedBtnUp"), Kit.Sprite(Art + "RedBtnDown") };
 
         var wall = room.Wall(0);
-        Decor(wall, "Background", Art + "Wall", 0, 0);
+        Kit.Decor(wall, "Background", Art + "Wall", 0, 0);
 
         var cup = Kit.Image(wall, "Cup", Art + "Cup", 270, 384);
         Kit.MakeButton(cup.gameObject, () => room.Manager.PushItem("Cup"), clickSound: false);
@@ -52,7 +52,7 @@ public sealed class OriRoom : IRoom
         press.onUp = _ => script.PushRedBtn(1);
         script.RedBtn = button.gameObject;
 
-        script.CupItem = Kit.Inactive(Decor(wall, "CupItem", Art + "Cup", CupX, CupY));
+        script.CupItem = Kit.Inactive(Kit.Decor(wall, "CupItem", Art + "Cup", CupX, CupY));
         script.TekkyuAnim = BuildDroppedBall(wall);
 
         script.OriBack = CageHalf(wall, "OriBack", Art + "CageBack", worldY: 0f);
@@ -60,7 +60,7 @@ public sealed class OriRoom : IRoom
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
         script.PlayerOri = BuildPlayer(wall);
         script.OriFront = CageHalf(wall, "OriFront", Art + "CageFront", worldY: 0.2f);
-        Decor(wall, "Pulley", Art + "Pulley", CageX, 685);
+        Kit.Decor(wall, "Pulley", Art + "Pulley", CageX, 685);
     }
 
     /// <summary>A cage half: a node at its closed world height holding the sprite where it belongs on the wall.</summary>
@@ -68,7 +68,7 @@ public sealed class OriRoom : IRoom
     {
         var half = Kit.Node(wall, name, CageX, 0);
         half.transform.position = half.transform.position with { Y = worldY };
-        Decor(half.transform, "Bars", sprite, 0, CageArtY - half.transform.localPosition.Y);
+        Kit.Decor(half.transform, "Bars", sprite, 0, CageArtY - half.transform.localPosition.Y);
         return half;
     }
 
@@ -79,11 +79,11 @@ public sealed class OriRoom : IRoom
     private static GameObject BuildDroppedBall(Transform wall)
     {
         var drop = Kit.Inactive(Kit.Node(wall, "TekkyuAnim", ButtonX, CapTopY));
-        Decor(drop.transform, "Ball", "ItemImg/Tekkyu", 0, OnCap);
-        Kit.Inactive(Decor(drop.transform, "CupFront", Art + "CupFront", CupX - ButtonX, CupY - CapTopY));
-        SoundOnShow(drop.transform, "LandSound", "Thump");
-        SoundOnShow(drop.transform, "CupSound", "Knock");
-        SoundOnShow(drop.transform, "FloorSound", "Thump");
+        Kit.Decor(drop.transform, "Ball", "ItemImg/Tekkyu", 0, OnCap);
+        Kit.Inactive(Kit.Decor(drop.transform, "CupFront", Art + "CupFront", CupX - ButtonX, CupY - CapTopY));
+        Kit.SoundCue(drop.transform, "LandSound", "Thump");
+        Kit.SoundCue(drop.transform, "CupSound", "Knock");
+        Kit.SoundCue(drop.transform, "FloorSound", "Thump");
 
         var animator = drop.AddComponent<Animator>();
         animator.defaultClip = LandOnCap();
@@ -98,7 +98,7 @@ public sealed class OriRoom : IRoom
         Fall(clip, from: OnCap + 280, to: OnCap, bounce: 18);
         // The ball's weight presses the button 1.5 s after the drop, and the ball sinks with the cap.
         clip.Track(TrackProperty.PositionY, "Ball").Add(1.5f, OnCap).Add(1.55f, OnCapPressed);
-        clip.Track(TrackProperty.Active, "LandSound").Add(0, 0).Add(FallTime, 1);
+        Kit.ShownFrom(clip, "LandSound", FallTime);
         return clip;
     }
 
@@ -111,7 +111,7 @@ public sealed class OriRoom : IRoom
         clip.Track(TrackProperty.PositionY, "Ball").Add(1f, InCup).Add(1.05f, InCup - CupPress);
         clip.Track(TrackProperty.PositionY, "CupFront").Add(0, cupFrontY).Add(1f, cupFrontY).Add(1.05f, cupFrontY - CupPress);
         clip.Track(TrackProperty.Active, "CupFront").Add(0, 1);
-        clip.Track(TrackProperty.Active, "CupSound").Add(0, 0).Add(FallTime, 1);
+        Kit.ShownFrom(clip, "CupSound", FallTime);
         return clip;
     }
 
@@ -146,7 +146,7 @@ public sealed class OriRoom : IRoom
         }
         y.Add(0.67f, floorY + 38).Add(0.8f, floorY);
         clip.Track(TrackProperty.RotationZ, "Ball").Add(0, 0).Add(0.25f, -60).Add(0.55f, -150).Add(0.8f, -260).Add(1f, -290);
-        clip.Track(TrackProperty.Active, "FloorSound").Add(0, 0).Add(0.55f, 1);
+        Kit.ShownFrom(clip, "FloorSound", 0.55f);
         return clip;
     }
 
@@ -158,33 +158,18 @@ public sealed class OriRoom : IRoom
     {
         const float x = -100, y = -233, caught = 2.25f;
         var player = Kit.Inactive(Kit.Node(wall, "PlayerOri", x, y, 232, 406));
-        Decor(player.transform, "Figure", Art + "PlayerReach", 0, 0);
-        Kit.Inactive(Decor(player.transform, "Bikkuri", Art + "Bikkuri", 136, 140, 66, 80));
-        SoundOnShow(player.transform, "CrashSound", "Crash");
+        Kit.Decor(player.transform, "Figure", Art + "PlayerReach", 0, 0);
+        Kit.Inactive(Kit.Decor(player.transform, "Bikkuri", Art + "Bikkuri", 136, 140, 66, 80));
+        Kit.SoundCue(player.transform, "CrashSound", "Crash");
 
         var clip = new AnimationClip("GoIn");
         clip.Track(TrackProperty.PositionX).Add(0, x + 180).Add(0.6f, x);
         clip.Track(TrackProperty.PositionY).Add(0, y).Add(0.15f, y + 12).Add(0.3f, y).Add(0.45f, y + 12).Add(0.6f, y)
             .Add(caught, y).Add(caught + 0.08f, y + 24).Add(caught + 0.18f, y);
         clip.Track(TrackProperty.Sprite, "Figure").Add(0, Kit.Sprite(Art + "PlayerReach")).Add(caught, Kit.Sprite(Art + "PlayerShock"));
-        clip.Track(TrackProperty.Active, "Bikkuri").Add(0, 0).Add(caught, 1);
-        clip.Track(TrackProperty.Active, "CrashSound").Add(0, 0).Add(caught, 1);
+        Kit.ShownFrom(clip, "Bikkuri", caught);
+        Kit.ShownFrom(clip, "CrashSound", caught);
         player.AddComponent<Animator>().defaultClip = clip;
         return player;
-    }
-
-    private static void SoundOnShow(Transform parent, string name, string sound)
-    {
-        var source = Kit.Inactive(Kit.Node(parent, name)).AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y, float w = 0, float h = 0)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y, w, h);
-        image.raycastTarget = false;
-        return image.gameObject;
     }
 }

@@ -40,16 +40,16 @@ public sealed class TaraiRoom : IRoom
         script.FukuroClip = Kit.Sound("BagRustle");
 
         var wall = room.Wall(0);
-        Decor(wall, "Background", Art + "Wall", 0, 0);
+        Kit.Decor(wall, "Background", Art + "Wall", 0, 0);
 
         BuildWindow(wall, room.Manager);
 
-        var himo = Decor(wall, "Himo", Art + "Rig", RigX, RigY);
+        var himo = Kit.Decor(wall, "Himo", Art + "Rig", RigX, RigY);
         Kit.Target(himo);
         script.Himo = himo;
-        var snapped = Decor(wall, "HimoKirare", Art + "RigSnap", RigX, RigY);
-        Decor(snapped.transform, "Snap", Art + "Snap", CutX - RigX, SnapY - RigY);
-        SoundOnShow(snapped, "Pop");
+        var snapped = Kit.Decor(wall, "HimoKirare", Art + "RigSnap", RigX, RigY);
+        Kit.Decor(snapped.transform, "Snap", Art + "Snap", CutX - RigX, SnapY - RigY);
+        Kit.SoundOnShow(snapped, "Pop");
         script.HimoKirare = Kit.Inactive(snapped);
 
         BuildShears(wall);
@@ -64,9 +64,7 @@ public sealed class TaraiRoom : IRoom
             if (script.CutHimoFlag) bag.raycastTarget = false;
             script.PushFukuro();
         }, clickSound: false);
-        var fade = new AnimationClip("FadeOut");
-        fade.Track(TrackProperty.Alpha).Add(0, 1).Add(0.8f, 0);
-        bag.gameObject.AddComponent<Animator>().triggers["FadeOut"] = fade;
+        Kit.FadeOutOnTrigger(bag.gameObject, 0.8f);
 
         BuildFallenBasin(wall);
 
@@ -88,14 +86,14 @@ public sealed class TaraiRoom : IRoom
 
         var view = Kit.Node(window.transform, "View", 0, 0, 290, 380);
         view.AddComponent<Mask>();
-        Decor(view.transform, "Garden", Art + "Garden", 0, 0);
+        Kit.Decor(view.transform, "Garden", Art + "Garden", 0, 0);
         var shears = Kit.Image(view.transform, "Takaeda", Art + "ShearsLeaning", 20, -20);
         Kit.MakeButton(shears.gameObject, () => manager.PushItem("Takaeda"), clickSound: false);
 
         // The closed glass takes the taps on the window; it has no handler, so they reach the window.
         Kit.Image(window.transform, "Glass", Art + "Glass", 0, 0);
-        Kit.Inactive(Decor(window.transform, "OpenPanes", Art + "PanesOpen", 0, 0));
-        Decor(window.transform, "Frame", Art + "WindowFrame", 0, -15);
+        Kit.Inactive(Kit.Decor(window.transform, "OpenPanes", Art + "PanesOpen", 0, 0));
+        Kit.Decor(window.transform, "Frame", Art + "WindowFrame", 0, -15);
 
         var open = new AnimationClip("Open");
         open.Track(TrackProperty.Active, "Glass").Add(0, 0);
@@ -115,22 +113,22 @@ public sealed class TaraiRoom : IRoom
     {
         var head = new Vector2(CutX, CutY) - Along(50);
         var poleMiddle = head - Along(120 + 650);
-        var pole = Decor(wall, "TakaedaBou", Art + "Pole", 0, 0);
+        var pole = Kit.Decor(wall, "TakaedaBou", Art + "Pole", 0, 0);
         Lean(pole, poleMiddle);
         pole.AddComponent<Animator>().defaultClip = RiseAlongPole("Rise", poleMiddle);
-        SoundOnShow(pole, "Swish");
+        Kit.SoundOnShow(pole, "Swish");
         Kit.Inactive(pole);
 
-        var blades = Decor(wall, "TakaedaHa", Art + "HeadOpen", 0, 0);
+        var blades = Kit.Decor(wall, "TakaedaHa", Art + "HeadOpen", 0, 0);
         Lean(blades, head);
-        Kit.Inactive(Decor(blades.transform, "Snip", Art + "Snap", 0, 50, 90, 90));
-        Kit.Inactive(SoundOnShow(Kit.Node(blades.transform, "SnipSound"), "Click"));
+        Kit.Inactive(Kit.Decor(blades.transform, "Snip", Art + "Snap", 0, 50, 90, 90));
+        Kit.SoundCue(blades.transform, "SnipSound", "Click");
         var snip = RiseAlongPole("Snip", head);
         snip.Track(TrackProperty.RotationZ).Add(0, -PoleLean).Add(0.9f, -PoleLean).Add(1.15f, -PoleLean + 4)
             .Add(1.4f, -PoleLean - 2).Add(SnipTime, -PoleLean);
         snip.Track(TrackProperty.Sprite).Add(0, Kit.Sprite(Art + "HeadOpen")).Add(SnipTime, Kit.Sprite(Art + "HeadClosed"));
         snip.Track(TrackProperty.Active, "Snip").Add(0, 0).Add(SnipTime, 1).Add(SnipTime + 0.2f, 0);
-        ShownFrom(snip, "SnipSound", SnipTime);
+        Kit.ShownFrom(snip, "SnipSound", SnipTime);
         blades.AddComponent<Animator>().defaultClip = snip;
         Kit.Inactive(blades);
     }
@@ -142,19 +140,19 @@ public sealed class TaraiRoom : IRoom
     private static void BuildFallenBasin(Transform wall)
     {
         var fallen = Kit.Node(wall, "KaraTarai", 0, 0, 0, 0);
-        Decor(fallen.transform, "Stub", Art + "Stub", CutX, 592);
-        Kit.Inactive(Decor(fallen.transform, "String", Art + "FloorString", 44, -617));
-        Decor(fallen.transform, "Basin", Art + "Basin", BasinX, BasinY);
-        Kit.Inactive(SoundOnShow(Kit.Node(fallen.transform, "LandClang"), "Crash"));
+        Kit.Decor(fallen.transform, "Stub", Art + "Stub", CutX, 592);
+        Kit.Inactive(Kit.Decor(fallen.transform, "String", Art + "FloorString", 44, -617));
+        Kit.Decor(fallen.transform, "Basin", Art + "Basin", BasinX, BasinY);
+        Kit.SoundCue(fallen.transform, "LandClang", "Crash");
 
         var drop = new AnimationClip("Drop");
-        Eased(drop.Track(TrackProperty.PositionY, "Basin"), 0, FloorDropTime, BasinY, LandedY, t => t * t);
+        Kit.Eased(drop.Track(TrackProperty.PositionY, "Basin"), 0, FloorDropTime, BasinY, LandedY, t => t * t);
         drop.Track(TrackProperty.PositionX, "Basin").Add(0, BasinX).Add(FloorDropTime, LandedX);
         drop.Track(TrackProperty.RotationZ, "Basin").Add(0, 0).Add(FloorDropTime, LandedTilt)
             .Add(FloorDropTime + 0.1f, LandedTilt + 9).Add(FloorDropTime + 0.2f, LandedTilt - 5)
             .Add(FloorDropTime + 0.3f, LandedTilt + 3).Add(FloorDropTime + 0.4f, LandedTilt);
-        ShownFrom(drop, "String", FloorDropTime);
-        ShownFrom(drop, "LandClang", FloorDropTime);
+        Kit.ShownFrom(drop, "String", FloorDropTime);
+        Kit.ShownFrom(drop, "LandClang", FloorDropTime);
         fallen.AddComponent<Animator>().defaultClip = drop;
         Kit.Inactive(fallen);
     }
@@ -168,9 +166,9 @@ public sealed class TaraiRoom : IRoom
         var player = Kit.Image(wall, "HimoPlayer", Art + "PlayerPull", PlayerX, PlayerY, PlayerWidth, PlayerHeight);
         player.raycastTarget = false;
         var start = new Vector2(BasinX - PlayerX, BasinY - PlayerY);
-        var basin = Decor(player.transform, "Tarai", Art + "Basin", start.X, start.Y);
+        var basin = Kit.Decor(player.transform, "Tarai", Art + "Basin", start.X, start.Y);
         script.Tarai = Kit.Inactive(basin);
-        Kit.Inactive(SoundOnShow(Kit.Node(player.transform, "HeadClang"), "Crash"));
+        Kit.SoundCue(player.transform, "HeadClang", "Crash");
 
         var tug = new AnimationClip("Tug", loop: true);
         tug.Track(TrackProperty.RotationZ).Add(0, 0).Add(0.25f, 4).Add(0.5f, 0);
@@ -178,12 +176,12 @@ public sealed class TaraiRoom : IRoom
         // The basin lands upside down where the game-over picture wears it.
         const float headY = 208, wornScale = 0.71f;
         var hit = new AnimationClip("HitTarai");
-        Eased(hit.Track(TrackProperty.PositionY, "Tarai"), 0, DropTime, start.Y, headY, t => t * t);
+        Kit.Eased(hit.Track(TrackProperty.PositionY, "Tarai"), 0, DropTime, start.Y, headY, t => t * t);
         hit.Track(TrackProperty.PositionX, "Tarai").Add(0, start.X).Add(DropTime, 0);
         hit.Track(TrackProperty.RotationZ, "Tarai").Add(0, 0).Add(DropTime, 180);
         hit.Track(TrackProperty.Scale, "Tarai").Add(0, 1).Add(DropTime, wornScale);
         hit.Track(TrackProperty.Active, "Tarai").Add(0, 1).Add(DropTime, 0);
-        ShownFrom(hit, "HeadClang", DropTime);
+        Kit.ShownFrom(hit, "HeadClang", DropTime);
         hit.Track(TrackProperty.Sprite).Add(0, Kit.Sprite(Art + "PlayerPull")).Add(DropTime, Kit.Sprite("PlayerImg/Basin"));
         hit.Track(TrackProperty.PositionY).Add(0, PlayerY).Add(DropTime, PlayerY).Add(DropTime + 0.06f, PlayerY - 22)
             .Add(DropTime + 0.16f, PlayerY);
@@ -214,38 +212,8 @@ public sealed class TaraiRoom : IRoom
     {
         var from = at - Along(520);
         var clip = new AnimationClip(name);
-        Eased(clip.Track(TrackProperty.PositionX), 0, 0.7f, from.X, at.X, t => 1 - (1 - t) * (1 - t));
-        Eased(clip.Track(TrackProperty.PositionY), 0, 0.7f, from.Y, at.Y, t => 1 - (1 - t) * (1 - t));
+        Kit.Eased(clip.Track(TrackProperty.PositionX), 0, 0.7f, from.X, at.X, t => 1 - (1 - t) * (1 - t));
+        Kit.Eased(clip.Track(TrackProperty.PositionY), 0, 0.7f, from.Y, at.Y, t => 1 - (1 - t) * (1 - t));
         return clip;
-    }
-
-    private static void ShownFrom(AnimationClip clip, string path, float time) =>
-        clip.Track(TrackProperty.Active, path).Add(0, 0).Add(time, 1);
-
-    /// <summary>Keys from one value to another between two times along an easing curve.</summary>
-    private static void Eased(Track track, float t0, float t1, float from, float to, Func<float, float> curve)
-    {
-        const int steps = 10;
-        for (int i = 0; i <= steps; i++)
-        {
-            float p = i / (float)steps;
-            track.Add(t0 + (t1 - t0) * p, from + (to - from) * curve(p));
-        }
-    }
-
-    private static GameObject SoundOnShow(GameObject go, string sound)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-        return go;
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y, float w = 0, float h = 0)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y, w, h);
-        image.raycastTarget = false;
-        return image.gameObject;
     }
 }

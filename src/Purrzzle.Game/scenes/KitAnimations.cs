@@ -1,0 +1,41 @@
+using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Core;
+
+namespace Purrzzle.Game.Scenes;
+
+/// <summary>The builders' shared clips and keyframe patterns.</summary>
+public static partial class Kit
+{
+    /// <summary>Keys the track from one value to another between two times along an easing curve.</summary>
+    public static void Eased(Track track, float t0, float t1, float from, float to, Func<float, float> curve, int steps = 10)
+    {
+        for (int i = 0; i <= steps; i++)
+        {
+            float p = i / (float)steps;
+            track.Add(t0 + (t1 - t0) * p, from + (to - from) * curve(p));
+        }
+    }
+
+    /// <summary>Keeps a child hidden until the time, then shows it (a sound cue plays then).</summary>
+    public static void ShownFrom(AnimationClip clip, string path, float time) =>
+        clip.Track(TrackProperty.Active, path).Add(0, 0).Add(time, 1);
+
+    /// <summary>Grows in from a smaller scale with a little overshoot, each time it is shown: the object itself, or the named children.</summary>
+    public static AnimationClip PopIn(float from, float duration, params string[] children)
+    {
+        var clip = new AnimationClip("PopIn");
+        foreach (var path in children.Length > 0 ? children : [""])
+            clip.Track(TrackProperty.Scale, path).Add(0, from).Add(duration * 0.7f, 1.08f).Add(duration, 1f);
+        return clip;
+    }
+
+    /// <summary>Gives the object an animator whose "FadeOut" trigger fades it away.</summary>
+    public static Animator FadeOutOnTrigger(GameObject go, float duration)
+    {
+        var fade = new AnimationClip("FadeOut");
+        fade.Track(TrackProperty.Alpha).Add(0, 1).Add(duration, 0);
+        var animator = go.AddComponent<Animator>();
+        animator.triggers[fade.Name] = fade;
+        return animator;
+    }
+}
