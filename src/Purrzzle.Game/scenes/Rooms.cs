@@ -57,6 +57,7 @@ public static class RoomCatalog
         new KikiIppatsuRoom(),
         new MomoRoom(),
         new ShoukanRoom(),
+        new KintounRoom(),
     }.ToDictionary(r => r.Key);
 
     public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
