@@ -42,7 +42,7 @@ public sealed class CraneRoom : IRoom
         script.BombClip = Kit.Sound("Boom");
 
         var wall = room.Wall(0);
-        Kit.Image(wall, "Background", "Rooms/Crane/Wall").raycastTarget = false;
+        Kit.Decor(wall, "Background", "Rooms/Crane/Wall");
 
         // The machine: the cabinet is the tap and drop target; everything on it is drawn as its children.
         var crane = Kit.Image(wall, "Crane", "Rooms/Crane/Cabinet", -150, 10).gameObject;

@@ -29,7 +29,7 @@ public sealed class EhonRoom : IRoom
         script.VerserkerClip = Kit.Sound("Monster");
 
         var wall = room.Wall(0);
-        Kit.Image(wall, "Background", "Rooms/Ehon/Wall").raycastTarget = false;
+        Kit.Decor(wall, "Background", "Rooms/Ehon/Wall");
 
         // The book takes the presses that turn its pages.
         var book = Kit.Image(wall, "Ehon", "Rooms/Ehon/Book", 0, 40).transform;

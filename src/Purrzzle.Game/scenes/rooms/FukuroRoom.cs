@@ -17,7 +17,7 @@ public sealed class FukuroRoom : IRoom
         script.FukuroClip = Kit.Sound("BagRustle");
 
         var wall = room.Wall(0);
-        Kit.Image(wall, "Background", "Rooms/Fukuro/Wall").raycastTarget = false;
+        Kit.Decor(wall, "Background", "Rooms/Fukuro/Wall");
 
         var cat = Kit.Image(wall, "Neko", "Cat/Sit", 40, -373);
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);

@@ -32,7 +32,7 @@ public sealed class GachaRoom : IRoom
         var voice = room.Panel.AddComponent<AudioSource>();
 
         var machineWall = room.Wall(0);
-        Kit.Image(machineWall, "Wallpaper0", "Rooms/Gacha/Wall0").raycastTarget = false;
+        Kit.Decor(machineWall, "Wallpaper0", "Rooms/Gacha/Wall0");
         var interiors = Kit.Node(machineWall, "Interiors", 0, 0, PlayScreen.RoomWidth, PlayScreen.RoomHeight).transform;
         BuildRug(room, interiors, voice);
         BuildPlant(room, interiors);
@@ -41,7 +41,7 @@ public sealed class GachaRoom : IRoom
         BuildCat(room, machineWall);
 
         var sittingWall = room.Wall(1);
-        Kit.Image(sittingWall, "Wallpaper1", "Rooms/Gacha/Wall1").raycastTarget = false;
+        Kit.Decor(sittingWall, "Wallpaper1", "Rooms/Gacha/Wall1");
         BuildChest(room, sittingWall);
         BuildLamp(room, sittingWall);
         var cup = Kit.Image(sittingWall, "CupWater", "ItemImg/CupWater", -80, 90);
@@ -54,7 +54,7 @@ public sealed class GachaRoom : IRoom
     /// <summary>The rug; its left corner lifts away for good and shows the stone under it.</summary>
     private static void BuildRug(RoomContext room, Transform interiors, AudioSource voice)
     {
-        Kit.Image(interiors, "Rug", "Rooms/Gacha/Rug", -110, -620).raycastTarget = false;
+        Kit.Decor(interiors, "Rug", "Rooms/Gacha/Rug", -110, -620);
         Stone(room, interiors, 3, -398, -652);
         var corner = Kit.Image(interiors, "RugCorner", "Rooms/Gacha/RugCorner", -345, -620);
         var carpet = corner.gameObject.AddComponent<CarPet>();
@@ -98,13 +98,13 @@ public sealed class GachaRoom : IRoom
     {
         var machine = Kit.Node(wall, "Gacha", MachineX, MachineY, 400, 900);
         Kit.Target(machine);
-        Kit.Image(machine.transform, "Cabinet", "Rooms/Gacha/Machine", 0, -190).raycastTarget = false;
+        Kit.Decor(machine.transform, "Cabinet", "Rooms/Gacha/Machine", 0, -190);
 
         var head = Kit.Image(machine.transform, "GachaHead", "Rooms/Gacha/Dome", 0, 230);
         head.raycastTarget = false;
-        Kit.Image(head.transform, "Capsules", "Rooms/Gacha/Capsules").raycastTarget = false;
-        Kit.Image(head.transform, "DomeFront", "Rooms/Gacha/DomeFront").raycastTarget = false;
-        Kit.Image(head.transform, "Handle", "Rooms/Gacha/Handle", 0, -450).raycastTarget = false;
+        Kit.Decor(head.transform, "Capsules", "Rooms/Gacha/Capsules");
+        Kit.Decor(head.transform, "DomeFront", "Rooms/Gacha/DomeFront");
+        Kit.Decor(head.transform, "Handle", "Rooms/Gacha/Handle", 0, -450);
         var headAnimator = head.gameObject.AddComponent<Animator>();
         headAnimator.triggers["Gacha"] = TurnCrank();
         headAnimator.triggers["Jiggle"] = JiggleCrank();
@@ -134,7 +134,7 @@ public sealed class GachaRoom : IRoom
         var rays = Kit.Image(light.transform, "Rays", "Rooms/Gacha/Rays");
         rays.raycastTarget = false;
         rays.gameObject.AddComponent<Rotate>().speed = 1;
-        Kit.Image(light.transform, "Flash", "UI/Sparkle", 0, 0, 300, 300).raycastTarget = false;
+        Kit.Decor(light.transform, "Flash", "UI/Sparkle", 0, 0, 300, 300);
         light.AddComponent<Animator>().defaultClip = Burst();
         Kit.SoundOnShow(light, "Spark");
         Kit.Inactive(light);
@@ -142,7 +142,7 @@ public sealed class GachaRoom : IRoom
         // A stone going in: a gleam that drops into the slot and clinks.
         var slotX = MachineX + 120;
         var goingIn = Kit.Node(wall, "MahousekiGacha", slotX, MachineY - 57, 0, 0);
-        Kit.Image(goingIn.transform, "Gleam", "Rooms/Gacha/StoneGlow", 0, 150).raycastTarget = false;
+        Kit.Decor(goingIn.transform, "Gleam", "Rooms/Gacha/StoneGlow", 0, 150);
         Kit.SoundCue(goingIn.transform, "Clink", "Coin");
         goingIn.AddComponent<Animator>().defaultClip = IntoTheSlot();
         Kit.Inactive(goingIn);
@@ -172,9 +172,9 @@ public sealed class GachaRoom : IRoom
     {
         var cat = Kit.Node(wall, "Neko", MachineX, CatY, 320, 340);
         Kit.MakeButton(cat, room.Manager.PushNeko, clickSound: false);
-        Kit.Image(cat.transform, "CapsuleTop", "Rooms/Gacha/CapsuleTop", 190, -120).raycastTarget = false;
-        Kit.Image(cat.transform, "Sitting", "Cat/Sit", 0, 62, 260, 295).raycastTarget = false;
-        Kit.Image(cat.transform, "CapsuleBottom", "Rooms/Gacha/CapsuleBottom", 0, -90).raycastTarget = false;
+        Kit.Decor(cat.transform, "CapsuleTop", "Rooms/Gacha/CapsuleTop", 190, -120);
+        Kit.Decor(cat.transform, "Sitting", "Cat/Sit", 0, 62, 260, 295);
+        Kit.Decor(cat.transform, "CapsuleBottom", "Rooms/Gacha/CapsuleBottom", 0, -90);
         cat.AddComponent<Animator>().defaultClip = Kit.PopIn(0.6f, 0.3f);
         Kit.SoundOnShow(cat, "Meow");
         Kit.Inactive(cat);
@@ -206,10 +206,10 @@ public sealed class GachaRoom : IRoom
             // Pulled out, the front comes 26 units lower and the inside shows above it.
             var open = Kit.Node(chest.transform, "DrawerOpen" + i, 0, drawerY[i] - 26 + 45, 360, 230);
             Kit.MakeButton(open, () => tanse.CloseTanseDoor(key), clickSound: false);
-            Kit.Image(open.transform, "Inside" + i, "Rooms/Gacha/DrawerInside", 0, 63).raycastTarget = false;
+            Kit.Decor(open.transform, "Inside" + i, "Rooms/Gacha/DrawerInside", 0, 63);
             if (i == 1) Stone(room, open.transform, 4, 0, 62);
             else Kit.Image(open.transform, "Contents" + i, i == 0 ? "Rooms/Gacha/Socks" : "Rooms/Gacha/Yarn", 0, 60).raycastTarget = false;
-            Kit.Image(open.transform, "Front" + i, "Rooms/Gacha/DrawerFront", 0, -45).raycastTarget = false;
+            Kit.Decor(open.transform, "Front" + i, "Rooms/Gacha/DrawerFront", 0, -45);
             tanse.TanseDoor[i] = Kit.Inactive(open);
         }
     }
@@ -217,7 +217,7 @@ public sealed class GachaRoom : IRoom
     /// <summary>The red lamp: its shade lifts for a moment and shows the stone beside the bulb.</summary>
     private static void BuildLamp(RoomContext room, Transform wall)
     {
-        Kit.Image(wall, "LampBase", "Rooms/Gacha/LampBase", -280, 115).raycastTarget = false;
+        Kit.Decor(wall, "LampBase", "Rooms/Gacha/LampBase", -280, 115);
         var stone = Stone(room, wall, 1, -245, 122);
         Glint(stone.transform, "LampGlint", 12, -40, 1.5f);
         var shade = Kit.Image(wall, "LightTop", "Rooms/Gacha/Shade", -280, 195);
@@ -228,7 +228,7 @@ public sealed class GachaRoom : IRoom
     /// <summary>The sofa; its cushion slides aside once and shows the stone behind it.</summary>
     private static void BuildSofa(RoomContext room, Transform wall, AudioSource voice)
     {
-        Kit.Image(wall, "Sofa", "Rooms/Gacha/Sofa", 258, -255).raycastTarget = false;
+        Kit.Decor(wall, "Sofa", "Rooms/Gacha/Sofa", 258, -255);
         var stone = Stone(room, wall, 2, 370, -112);
         Glint(stone.transform, "CushionGlint", 14, 42, 1.9f);
         var cushion = Kit.Image(wall, "Cushion", "Rooms/Gacha/Cushion", 338, -160);

@@ -29,7 +29,7 @@ public sealed class JarashiRoom : IRoom
         var meow = Kit.Sound("Meow");
 
         var living = room.Wall(0);
-        Kit.Image(living, "Background", "Rooms/Jarashi/Wall0").raycastTarget = false;
+        Kit.Decor(living, "Background", "Rooms/Jarashi/Wall0");
 
         var cat = Kit.Image(living, "Neko", "Cat/Sit", CatX, SeatTop + CatHeight / 2 + CatRise, CatWidth, CatHeight);
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
@@ -57,11 +57,11 @@ public sealed class JarashiRoom : IRoom
         BuildTeaserWave(living);
 
         var corner = room.Wall(1);
-        Kit.Image(corner, "Background", "Rooms/Jarashi/Wall1").raycastTarget = false;
+        Kit.Decor(corner, "Background", "Rooms/Jarashi/Wall1");
         var teaser = Kit.Image(corner, "Nekojarashi", "Rooms/Jarashi/Teaser", -222, 171);
         Kit.MakeButton(teaser.gameObject, () => room.Manager.PushItem("Nekojarashi"), clickSound: false);
         // The basket's front hides the wand's foot; taps go through it to the teaser.
-        Kit.Image(corner, "Basket", "Rooms/Jarashi/Basket", -240, 18).raycastTarget = false;
+        Kit.Decor(corner, "Basket", "Rooms/Jarashi/Basket", -240, 18);
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ public sealed class JarashiRoom : IRoom
         const float fistY = -570;
         var wave = Kit.Node(wall, "NekojaraWrap", 200, fistY, 0, 0);
         var hand = Kit.Node(wave.transform, "Hand", 0, 0, 0, 0);
-        Kit.Image(hand.transform, "Teaser", "Rooms/Jarashi/TeaserHand", -72, 92).raycastTarget = false;
+        Kit.Decor(hand.transform, "Teaser", "Rooms/Jarashi/TeaserHand", -72, 92);
 
         Kit.SoundOnShow(wave, "Swish");
 

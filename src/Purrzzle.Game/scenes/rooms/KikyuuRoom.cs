@@ -24,15 +24,15 @@ public sealed class KikyuuRoom : IRoom
     {
         var script = room.Script<StageKikyuu>();
         var wall = room.Wall(0);
-        Kit.Image(wall, "Background", "Rooms/Kikyuu/Wall").raycastTarget = false;
-        Kit.Image(wall, "Dartboard", "Rooms/Kikyuu/Dartboard", 300, 145).raycastTarget = false;
+        Kit.Decor(wall, "Background", "Rooms/Kikyuu/Wall");
+        Kit.Decor(wall, "Dartboard", "Rooms/Kikyuu/Dartboard", 300, 145);
 
         var dart = Kit.Image(wall, "DartsArrow", "Rooms/Kikyuu/DartStuck", 369, 81);
         Kit.MakeButton(dart.gameObject, () => room.Manager.PushItem("DartsArrow"), clickSound: false);
 
         var wrap = Kit.Node(wall, "KikyuuNekoWrap", -50, FloatY, CatWidth, CatHeight).transform;
         script.KikyuuNekoWrap = wrap.gameObject;
-        Kit.Image(wrap, "String", "Rooms/Kikyuu/String", 0, 176).raycastTarget = false;
+        Kit.Decor(wrap, "String", "Rooms/Kikyuu/String", 0, 176);
 
         var balloon = Kit.Image(wrap, "Kikyuu", "Rooms/Kikyuu/Balloon", 0, KnotY + KnotBelowCentre);
         balloon.raycastTarget = false;
@@ -40,7 +40,7 @@ public sealed class KikyuuRoom : IRoom
 
         // The thrown dart flies in along its own line and sticks in the balloon's lower right,
         // where the air then hisses out.
-        Kit.Inactive(Kit.Image(balloon.transform, "AirPuff", "Rooms/Kikyuu/AirPuff", 138, -132)).raycastTarget = false;
+        Kit.Inactive(Kit.Decor(balloon.transform, "AirPuff", "Rooms/Kikyuu/AirPuff", 138, -132));
         var thrown = Kit.Image(balloon.transform, "ThrownDart", "Rooms/Kikyuu/DartStuck", 115, -105);
         thrown.raycastTarget = false;
         thrown.gameObject.AddComponent<Animator>().defaultClip = FlyIn(115, -105);
@@ -49,8 +49,8 @@ public sealed class KikyuuRoom : IRoom
 
         var cat = Kit.Node(wrap, "Neko", 0, 0, CatWidth, CatHeight);
         Kit.MakeButton(cat, room.Manager.PushNeko, clickSound: false);
-        Kit.Image(cat.transform, "Hanging", "Cat/Hang", 0, 0, CatWidth, CatHeight).raycastTarget = false;
-        Kit.Inactive(Kit.Image(cat.transform, "Sitting", "Cat/Sit", 0, -CatHeight / 2 + 136, 240, 272)).raycastTarget = false;
+        Kit.Decor(cat.transform, "Hanging", "Cat/Hang", 0, 0, CatWidth, CatHeight);
+        Kit.Inactive(Kit.Decor(cat.transform, "Sitting", "Cat/Sit", 0, -CatHeight / 2 + 136, 240, 272));
 
         Kit.SoundCue(wrap, "LeakSound", "Slide");
         Kit.SoundCue(wrap, "LandSound", "Meow");

@@ -27,12 +27,12 @@ public sealed class MillionaireRoom : IRoom
     {
         var script = room.Script<StageMillionaire>();
         var wall = room.Wall(0);
-        Kit.Image(wall, "Background", "Rooms/Millionaire/Studio").raycastTarget = false;
+        Kit.Decor(wall, "Background", "Rooms/Millionaire/Studio");
 
         var host = Kit.Image(wall, "Host", "Chars/Host", -270, 156, 340, 552);
         host.raycastTarget = false;
         host.gameObject.AddComponent<Animator>().defaultClip = Bob(156, 2.4f);
-        Kit.Image(wall, "PlayerSit", "Chars/PlayerSit", 270, 135, 340, 510).raycastTarget = false;
+        Kit.Decor(wall, "PlayerSit", "Chars/PlayerSit", 270, 135, 340, 510);
 
         // The cat sits right there on the studio floor, ready to be taken from the start.
         var cat = Kit.Image(wall, "Neko", "Cat/Sit", 10, -5, 220, 250);
@@ -69,7 +69,7 @@ public sealed class MillionaireRoom : IRoom
 
         var wrong = Kit.Inactive(Kit.Node(uis, "WrongText", 0, 0, 1000, 1450));
         script.WrongText = wrong;
-        Kit.Image(wrong.transform, "Cross", "Rooms/Millionaire/WrongCross", 0, 300).raycastTarget = false;
+        Kit.Decor(wrong.transform, "Cross", "Rooms/Millionaire/WrongCross", 0, 300);
         var ribbon = Kit.Image(wrong.transform, "Ribbon", "Rooms/Millionaire/Ribbon", 0, -265);
         ribbon.raycastTarget = false;
         Kit.Label(ribbon.transform, "Text", WrongCaption, 0, 10, 700, 120, 88, color: Kit.Cream, bold: true);

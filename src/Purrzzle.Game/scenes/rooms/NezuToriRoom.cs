@@ -27,7 +27,7 @@ public sealed class NezuToriRoom : IRoom
         script.CurtainImg = new[] { Kit.Sprite(Art + "CurtainOpen"), Kit.Sprite(Art + "CurtainClosed") };
 
         var wall = room.Wall(0);
-        Kit.Image(wall, "Background", Art + "Wall").raycastTarget = false;
+        Kit.Decor(wall, "Background", Art + "Wall");
 
         BuildWindow(wall);
 

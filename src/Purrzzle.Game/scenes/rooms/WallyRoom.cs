@@ -39,8 +39,8 @@ public sealed class WallyRoom : IRoom
         script.ItemList = room.Manager.GameUIs.transform.Find("ItemList").gameObject;
 
         var wall = room.Wall(0);
-        Kit.Image(wall, "Background", "Rooms/Wally/Wall").raycastTarget = false;
-        Kit.Image(wall, "SignCat", "Cat/Small", -170, 663, 66, 77).raycastTarget = false;
+        Kit.Decor(wall, "Background", "Rooms/Wally/Wall");
+        Kit.Decor(wall, "SignCat", "Cat/Small", -170, 663, 66, 77);
         Kit.Label(wall, "SignText", Kit.Term("Room/Wally/Sign"), 38, 663, 330, 80, 42, bold: true);
 
         var nekos = Kit.Node(wall, "Nekos", 0, 0, PlayScreen.RoomWidth, PlayScreen.RoomHeight);
