@@ -56,9 +56,7 @@ public static class RoomCatalog
         new OriRoom(),
         new KikiIppatsuRoom(),
         new MomoRoom(),
-        new SouganRoom(),
         new ShoukanRoom(),
-        new AmazonRoom(),
         new NozokiRoom(),
         new KintounRoom(),
     }.ToDictionary(r => r.Key);
