@@ -1,4 +1,3 @@
-using System.Numerics;
 using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
@@ -31,6 +30,9 @@ public sealed class KintounRoom : IRoom
     // The window's view of the sky, and the two sliding panes over it.
     private const float PaneX = 72.5f, ViewY = 15;
 
+    /// <summary>A fall that gathers speed.</summary>
+    private static float Falling(float t) => t * t;
+
     public string Key => "Kintoun";
 
     public void Build(RoomContext room)
@@ -40,13 +42,13 @@ public sealed class KintounRoom : IRoom
         script.BanClip = Kit.Sound("Thump");
 
         var wall = room.Wall(0);
-        Decor(wall, "Background", Art + "Wall", 0, 0);
-        Decor(wall, "Picture", Art + "Picture", -340, -60);
+        Kit.Decor(wall, "Background", Art + "Wall");
+        Kit.Decor(wall, "Picture", Art + "Picture", -340, -60);
 
         BuildWindow(wall, room.Manager);
 
-        Decor(wall, "Chest", Art + "Chest", 320, -425);
-        Decor(wall, "Vase", Art + "Vase", 400, -190);
+        Kit.Decor(wall, "Chest", Art + "Chest", 320, -425);
+        Kit.Decor(wall, "Vase", Art + "Vase", 400, -190);
         var bat = Kit.Image(wall, "Bat", Art + "BatLeaning", 130, -420);
         Kit.MakeButton(bat.gameObject, () => room.Manager.PushItem("Bat"), clickSound: false);
 
@@ -74,7 +76,7 @@ public sealed class KintounRoom : IRoom
 
         var view = Kit.Node(window.transform, "View", 0, ViewY, 290, 380);
         view.AddComponent<Mask>();
-        Decor(view.transform, "Sky", Art + "Outside", 0, 0);
+        Kit.Decor(view.transform, "Sky", Art + "Outside");
         var cloud = Kit.Image(view.transform, "Kintoun", Art + "LittleCloud", PaneX, -70);
         Kit.MakeButton(cloud.gameObject, () => manager.PushItem("Kintoun"), clickSound: false);
         var drift = new AnimationClip("Drift", loop: true);
@@ -84,7 +86,7 @@ public sealed class KintounRoom : IRoom
         // The panes have no handler of their own: a tap on the glass reaches the window.
         Kit.Image(window.transform, "PaneLeft", Art + "Pane", -PaneX, ViewY);
         Kit.Image(window.transform, "PaneRight", Art + "Pane", PaneX, ViewY);
-        Decor(window.transform, "Frame", Art + "WindowFrame", 0, 0);
+        Kit.Decor(window.transform, "Frame", Art + "WindowFrame");
 
         var open = new AnimationClip("Open");
         open.Track(TrackProperty.PositionX, "PaneRight").Add(0, PaneX).Add(0.35f, -PaneX);
@@ -99,13 +101,13 @@ public sealed class KintounRoom : IRoom
     /// </summary>
     private static GameObject BuildShelf(Transform wall, GameManager manager)
     {
-        var shelf = Decor(wall, "Kamidana", Art + "Kamidana", ShelfX, ShelfY);
+        var shelf = Kit.Decor(wall, "Kamidana", Art + "Kamidana", ShelfX, ShelfY);
         Kit.Target(shelf);
-        Decor(shelf.transform, "Tsubo", Art + "Tsubo", PotX, PotY);
-        Kit.Inactive(Decor(shelf.transform, "Bonk", Art + "Bonk", PotX, HeadTopY));
-        Kit.Inactive(Decor(shelf.transform, "Shards", Art + "Shards", PotX, FloorY));
-        Kit.Inactive(Decor(shelf.transform, "Stars", Art + "Stars", PotX, HeadTopY + 40));
-        Kit.Inactive(SoundOnShow(Kit.Node(shelf.transform, "CrashSound"), "Crash"));
+        Kit.Decor(shelf.transform, "Tsubo", Art + "Tsubo", PotX, PotY);
+        Kit.Inactive(Kit.Decor(shelf.transform, "Bonk", Art + "Bonk", PotX, HeadTopY));
+        Kit.Inactive(Kit.Decor(shelf.transform, "Shards", Art + "Shards", PotX, FloorY));
+        Kit.Inactive(Kit.Decor(shelf.transform, "Stars", Art + "Stars", PotX, HeadTopY + 40));
+        Kit.SoundCue(shelf.transform, "CrashSound", "Crash");
 
         var cat = Kit.Image(shelf.transform, "Neko", "Cat/Sit", -200, 41, 186, 211);
         Kit.MakeButton(cat.gameObject, manager.PushNeko, clickSound: false);
@@ -113,14 +115,14 @@ public sealed class KintounRoom : IRoom
         const float land = 0.5f, rest = 0.8f;
         var fall = new AnimationClip("FallTsubo");
         fall.Track(TrackProperty.RotationZ, "Tsubo").Add(0, 0).Add(0.06f, 9).Add(0.12f, -7).Add(land, -24);
-        Eased(fall.Track(TrackProperty.PositionY, "Tsubo"), 0.12f, land, PotY, HeadTopY + 60);
+        Kit.Eased(fall.Track(TrackProperty.PositionY, "Tsubo"), 0.12f, land, PotY, HeadTopY + 60, Falling);
         fall.Track(TrackProperty.Active, "Tsubo").Add(0, 1).Add(land, 0);
-        ShownFrom(fall, "Bonk", land).Add(rest, 0);
+        fall.Track(TrackProperty.Active, "Bonk").Add(0, 0).Add(land, 1).Add(rest, 0);
         fall.Track(TrackProperty.Scale, "Bonk").Add(land, 0.6f).Add(land + 0.1f, 1.15f).Add(rest, 1);
-        ShownFrom(fall, "CrashSound", land);
-        ShownFrom(fall, "Shards", land);
-        Eased(fall.Track(TrackProperty.PositionY, "Shards"), land, rest, ShouldersY, FloorY);
-        ShownFrom(fall, "Stars", rest);
+        Kit.ShownFrom(fall, "CrashSound", land);
+        Kit.ShownFrom(fall, "Shards", land);
+        Kit.Eased(fall.Track(TrackProperty.PositionY, "Shards"), land, rest, ShouldersY, FloorY, Falling);
+        Kit.ShownFrom(fall, "Stars", rest);
         var wobble = fall.Track(TrackProperty.Scale, "Stars");
         for (int i = 0; i <= 8; i++) wobble.Add(rest + i * 0.3f, i % 2 == 0 ? 1 : 1.1f);
         shelf.AddComponent<Animator>().triggers["FallTsubo"] = fall;
@@ -135,14 +137,14 @@ public sealed class KintounRoom : IRoom
     private static GameObject BuildRide(Transform wall)
     {
         var ride = Kit.Node(wall, "KintounRide", RideX, RideStartY, 440, 220);
-        SoundOnShow(ride, "Pop");
-        Decor(ride.transform, "Cloud", Art + "RideCloud", 20, 0);
-        Decor(ride.transform, "Rider", Art + "RiderSit", 0, RiderY);
-        Decor(ride.transform, "CloudFront", Art + "RideCloudFront", 0, FrontY);
-        Kit.Inactive(Decor(ride.transform, "Heart", Art + "Heart", -100, 430));
-        Kit.Inactive(SoundOnShow(Kit.Node(ride.transform, "RiseSound"), "Swish"));
-        Kit.Inactive(SoundOnShow(Kit.Node(ride.transform, "MeowSound"), "Meow"));
-        Decor(ride.transform, "Puff", Art + "Puff", 0, 0);
+        Kit.SoundOnShow(ride, "Pop");
+        Kit.Decor(ride.transform, "Cloud", Art + "RideCloud", 20, 0);
+        Kit.Decor(ride.transform, "Rider", Art + "RiderSit", 0, RiderY);
+        Kit.Decor(ride.transform, "CloudFront", Art + "RideCloudFront", 0, FrontY);
+        Kit.Inactive(Kit.Decor(ride.transform, "Heart", Art + "Heart", -100, 430));
+        Kit.SoundCue(ride.transform, "RiseSound", "Swish");
+        Kit.SoundCue(ride.transform, "MeowSound", "Meow");
+        Kit.Decor(ride.transform, "Puff", Art + "Puff");
 
         const float rise = 1f, arrive = 2.6f, end = 4f;
         var clip = new AnimationClip("Ride");
@@ -153,42 +155,12 @@ public sealed class KintounRoom : IRoom
             var bob = clip.Track(TrackProperty.PositionY, part);
             for (float t = 0; t <= end; t += 0.5f) bob.Add(t, y + ((int)(t * 2) % 2 == 0 ? 0 : 6));
         }
-        ShownFrom(clip, "RiseSound", rise);
+        Kit.ShownFrom(clip, "RiseSound", rise);
         clip.Track(TrackProperty.Sprite, "Rider").Add(0, Kit.Sprite(Art + "RiderSit")).Add(arrive, Kit.Sprite(Art + "RiderReach"));
-        ShownFrom(clip, "Heart", arrive + 0.1f);
+        Kit.ShownFrom(clip, "Heart", arrive + 0.1f);
         clip.Track(TrackProperty.PositionY, "Heart").Add(arrive + 0.1f, 430).Add(arrive + 1f, 470);
-        ShownFrom(clip, "MeowSound", arrive + 0.1f);
+        Kit.ShownFrom(clip, "MeowSound", arrive + 0.1f);
         ride.AddComponent<Animator>().defaultClip = clip;
         return Kit.Inactive(ride);
-    }
-
-    private static Track ShownFrom(AnimationClip clip, string path, float time) =>
-        clip.Track(TrackProperty.Active, path).Add(0, 0).Add(time, 1);
-
-    /// <summary>Keys a fall from one height to another between two times, gathering speed.</summary>
-    private static void Eased(Track track, float t0, float t1, float from, float to)
-    {
-        const int steps = 8;
-        for (int i = 0; i <= steps; i++)
-        {
-            float p = i / (float)steps;
-            track.Add(t0 + (t1 - t0) * p, from + (to - from) * p * p);
-        }
-    }
-
-    private static GameObject SoundOnShow(GameObject go, string sound)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-        return go;
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y);
-        image.raycastTarget = false;
-        return image.gameObject;
     }
 }
