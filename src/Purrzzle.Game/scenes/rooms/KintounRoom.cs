@@ -53,9 +53,7 @@ public sealed class KintounRoom : IRoom
         Kit.MakeButton(bat.gameObject, () => room.Manager.PushItem("Bat"), clickSound: false);
 
         script.PlayerBatSpr = new[] { Kit.Sprite(Art + "PlayerBatUp"), Kit.Sprite(Art + "PlayerBatHit") };
-        var batter = Kit.Image(wall, "PlayerBat", Art + "PlayerBatUp", BatterX, BatterY);
-        batter.raycastTarget = false;
-        script.PlayerBat = Kit.Inactive(batter.gameObject);
+        script.PlayerBat = Kit.Inactive(Kit.Decor(wall, "PlayerBat", Art + "PlayerBatUp", BatterX, BatterY));
 
         script.Kamidana = BuildShelf(wall, room.Manager);
         script.Kintoun = BuildRide(wall);
