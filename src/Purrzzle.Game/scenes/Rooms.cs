@@ -57,6 +57,7 @@ public static class RoomCatalog
         new KikiIppatsuRoom(),
         new MomoRoom(),
         new ShoukanRoom(),
+        new AmazonRoom(),
         new NozokiRoom(),
         new KintounRoom(),
     }.ToDictionary(r => r.Key);
