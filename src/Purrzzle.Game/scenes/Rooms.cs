@@ -56,6 +56,7 @@ public static class RoomCatalog
         new OriRoom(),
         new KikiIppatsuRoom(),
         new MomoRoom(),
+        new SouganRoom(),
         new ShoukanRoom(),
         new AmazonRoom(),
         new NozokiRoom(),
