@@ -83,7 +83,7 @@ public sealed class NozokiRoom : IRoom
             int wheel = i;
             var button = Kit.Image(lockBody.transform, "NumBtn" + i, Art + "Wheel", -225 + 150 * i, -120);
             Kit.MakeButton(button.gameObject, () => script.PushNumBtn(wheel), clickSound: false);
-            script.NumText[i] = Kit.Label(button.transform, "NumText", "0", 0, 0, 110, 120, 96,
+            script.NumText[i] = Kit.Label(button.transform, "NumText", "0", 0, 0, 110, 130, 90,
                 color: Kit.Outline, bold: true).gameObject;
         }
         Kit.Button(panel.transform, "CloseBtn", "UI/BtnClose", 400, 620, script.PushOtherBtn);
