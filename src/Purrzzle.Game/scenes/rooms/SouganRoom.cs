@@ -22,7 +22,7 @@ public sealed class SouganRoom : IRoom
 
     // The window's glass is centred here, 420 x 520; its frame is 500 x 600.
     private const float WindowX = -170, WindowY = 110;
-    // The sun starts peeping over the hills (view coordinates). Its 200 steps of 0.576 canvas units
+    // The sun starts peeping over the hills (coordinates within the glass). Its 200 steps of 0.576 canvas units
     // lift its 140-unit disc just clear of the hilltops at y -70, so the safe moment can be seen.
     private const float SunX = -70, SunStartY = -115;
     // The player stands at the window, feet on the rug, drawn like the game-over pictures.
@@ -46,7 +46,7 @@ public sealed class SouganRoom : IRoom
         script.WindowClip = Kit.Sound("WoodOpen");
 
         var wall = room.Wall(0);
-        Kit.Decor(wall, "Background", Art + "Wall", 0, 0);
+        Kit.Decor(wall, "Background", Art + "Wall");
 
         BuildWindow(wall, script);
 
@@ -68,11 +68,11 @@ public sealed class SouganRoom : IRoom
         var window = Kit.Node(wall, "Window", WindowX, WindowY, 500, 600);
         Kit.MakeButton(window, script.OpenWindow, clickSound: false);
 
-        var view = Kit.Node(window.transform, "View", 0, 0, 420, 520);
-        view.AddComponent<Mask>();
-        Kit.Image(view.transform, "Sky", Art + "Sky");
-        script.Sun = Kit.Image(view.transform, "Sun", Art + "Sun", SunX, SunStartY).gameObject;
-        Kit.Image(view.transform, "Hills", Art + "Hills");
+        var outside = Kit.Node(window.transform, "Outside", 0, 0, 420, 520);
+        outside.AddComponent<Mask>();
+        Kit.Image(outside.transform, "Sky", Art + "Sky");
+        script.Sun = Kit.Image(outside.transform, "Sun", Art + "Sun", SunX, SunStartY).gameObject;
+        Kit.Image(outside.transform, "Hills", Art + "Hills");
 
         Kit.Image(window.transform, "Frame", Art + "Frame", 0, -10);
         Kit.Image(window.transform, "PanesClosed", Art + "PanesClosed");
@@ -149,8 +149,9 @@ public sealed class SouganRoom : IRoom
     }
 
     /// <summary>
-    /// "SouganPanel": the binoculars' view over the whole screen, above the play UI, which the script
-    /// hides. It swallows every tap but the one on the cat. The bird ("Bird") glides in from the left
+    /// "SouganPanel": the binoculars' view. It lies on the screen's canvas, not in the masked room, so
+    /// that it covers the whole screen above the play UI, which the script hides. It swallows every
+    /// tap but the one on the cat. The bird ("Bird") glides in from the left
     /// behind the dark surround, flapping, and settles on the branch beside the cat as it arrives.
     /// </summary>
     private static void BuildView(RoomContext room, StageSougan1 script)
@@ -174,7 +175,7 @@ public sealed class SouganRoom : IRoom
         bird.AddComponent<Animator>().defaultClip = flight;
         script.Bird = Kit.Inactive(bird);
 
-        Kit.Decor(panel.transform, "Eyepiece", Art + "Eyepiece", 0, 0);
+        Kit.Decor(panel.transform, "Eyepiece", Art + "Eyepiece");
         script.SouganPanel = Kit.Inactive(panel);
     }
 }
