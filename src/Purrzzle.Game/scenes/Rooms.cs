@@ -36,7 +36,7 @@ public sealed class RoomContext
     public T Script<T>() where T : Behaviour, new() => Panel.AddComponent<T>();
 }
 
-/// <summary>All rooms by stage key; a stage with no room yet gets the placeholder.</summary>
+/// <summary>All rooms by stage key.</summary>
 public static class RoomCatalog
 {
     private static readonly Dictionary<string, IRoom> Built = new IRoom[]
@@ -63,7 +63,6 @@ public static class RoomCatalog
         new KintounRoom(),
     }.ToDictionary(r => r.Key);
 
-    public static IRoom For(string key) => Built.TryGetValue(key, out var room) ? room : new PlaceholderRoom(key);
-
-    public static bool IsBuilt(string key) => Built.ContainsKey(key);
+    public static IRoom For(string key) =>
+        Built.TryGetValue(key, out var room) ? room : throw new ArgumentException($"No room is built for the stage {key}");
 }
