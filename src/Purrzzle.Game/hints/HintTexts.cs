@@ -274,8 +274,7 @@ public static class HintTexts
     };
 
     /// <summary>
-    /// The walkthroughs, in Simplified Chinese whatever the device language. Rows marked "room to come"
-    /// describe a room that is not built yet and must be checked against it when it lands.
+    /// The walkthroughs of our rooms, in Simplified Chinese whatever the device language.
     /// </summary>
     public static readonly string[] StageAnswer =
     {
@@ -289,10 +288,10 @@ public static class HintTexts
         "1. 点击飞镖靶上的飞镖，拿到飞镖\n2. 把飞镖拖到天花板下的气球上\n3. 气球慢慢落下，猫咪落到地毯上\n4. 点击猫咪",
         // Tarai
         "1. 点击窗户，打开窗户\n2. 点击窗外的高枝剪，拿到道具\n3. 把高枝剪拖到红绳上，剪断绳子\n4. 点击袋子，袋子被拿走后点击猫咪\n注意：剪断绳子前不要点击袋子",
-        // KabeHibi: room to come
-        "1. 找到剪刀，拖到绑住柜子的绳子上\n2. 打开柜门，拿到锤子\n3. 去另一面墙，把锤子拖到墙上的裂缝处\n4. 墙被打破后，点击洞里的猫咪",
-        // Ori: room to come
-        "1. 先把杯子拖到红色按钮上\n2. 再把铁球拖到杯子里\n3. 按钮被压住，笼子升起来\n4. 点击笼子下的猫咪\n注意：不要把铁球直接放在按钮上",
+        // KabeHibi
+        "1. 打开柜子最下面的抽屉，拿到剪刀\n2. 把剪刀拖到绑住柜门的红绳上\n3. 打开柜门，拿到锤子\n4. 去右边的墙，把锤子拖到裂缝上\n5. 墙被打破后，点击洞里的猫咪",
+        // Ori
+        "1. 拿到架子上的杯子和地上的铁球\n2. 先把杯子拖到红色按钮上\n3. 再把铁球拖到按钮上的杯子里\n4. 按钮被压住，笼子升起来\n5. 点击笼子下的猫咪\n注意：不要把铁球直接放在按钮上",
         // Hondana
         "1. 去右边的墙，看看窗外对面房子的窗帘\n2. 点击书架上的书，把书取下来\n3. 书架左右两边都从上到下放红、黄、蓝\n4. 书架打开后，点击猫咪",
         // KikiIppatsu
@@ -317,7 +316,7 @@ public static class HintTexts
         "1. 点击箱子，看看四色转轮的数字锁\n2. 画的帆上有红色3，花盆上有黄色5\n3. 右墙：日历上绿色8，杯子上紫色2\n4. 按颜色输入3582，锁就打开了\n5. 再点箱子，点击里面的猫咪\n注意：别用望远镜偷看豪宅",
         // Ehon
         "1. 向右滑动绘本，往回翻页\n（也可以点击左下角的折角）\n2. 往回翻三页，翻到第一页\n3. 点击第一页上的猫咪\n注意：往后翻会遇到怪物",
-        // Crane: room to come
-        "1. 在房间里找到2枚真的游戏币\n2. 把游戏币拖到娃娃机上，玩两次\n3. 再点击娃娃机5次\n4. 猫咪一点点移出来，掉出娃娃机\n5. 点击掉出来的猫咪\n注意：点第6次机器会坏，别用假币",
+        // Crane
+        "1. 退币口和坐墩的垫子下各有一枚游戏币\n2. 把两枚游戏币拖到娃娃机上，玩两次\n3. 再点击娃娃机5次，猫咪掉出来\n4. 点击掉出来的猫咪\n注意：点第6次机器会坏；架子上的巧克力币是假的",
     };
 }
