@@ -1,5 +1,4 @@
 using Purrzzle.Engine.Animation;
-using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Stages;
@@ -31,20 +30,20 @@ public sealed class ShoukanRoom : IRoom
         script.ChalkRed = Kit.Sprite("ItemImg/ChalkRed");
 
         var wall = room.Wall(0);
-        Decor(wall, "Background", Art + "Wall", 0, 0);
+        Kit.Decor(wall, "Background", Art + "Wall");
 
         // The first slide uncovers a chalk doodle on the upper shelf, the second the red chalk below it.
-        Decor(wall, "Recess", Art + "Recess", PaintingX, PaintingY);
-        script.Chalk[1] = Kit.Inactive(Decor(wall, "ChalkDoodle", Art + "Doodle", PaintingX, 430));
+        Kit.Decor(wall, "Recess", Art + "Recess", PaintingX, PaintingY);
+        script.Chalk[1] = Kit.Inactive(Kit.Decor(wall, "ChalkDoodle", Art + "Doodle", PaintingX, 430));
         var chalk = Kit.Image(wall, "ChalkRed", "ItemImg/ChalkRed", PaintingX, 268);
         Kit.MakeButton(chalk.gameObject, () => room.Manager.PushItem("ChalkRed"), clickSound: false);
         script.Chalk[0] = Kit.Inactive(chalk.gameObject);
         script.Kaiga = BuildPainting(wall, script);
 
-        Decor(wall, "Table", Art + "Table", CupX, -200);
+        Kit.Decor(wall, "Table", Art + "Table", CupX, -200);
         script.CupWhite = BuildCup(wall);
 
-        var outline = Decor(wall, "PreMahoujin", Art + "CircleOutline", 0, CircleY);
+        var outline = Kit.Decor(wall, "PreMahoujin", Art + "CircleOutline", 0, CircleY);
         Kit.Target(outline);
         script.Mahoujin = BuildCircle(room, wall, out script.ShoukanChalk);
     }
@@ -53,7 +52,7 @@ public sealed class ShoukanRoom : IRoom
     private static GameObject BuildPainting(Transform wall, StageShoukan script)
     {
         var painting = Kit.Button(wall, "Kaiga", Art + "Painting", PaintingX, PaintingY, script.PushKaiga);
-        SoundOnShow(painting.transform, "SlideSound", "Slide");
+        Kit.SoundCue(painting.transform, "SlideSound", "Slide");
         var animator = painting.gameObject.AddComponent<Animator>();
         animator.triggers["Down"] = Slide("Down", PaintingY, DownY, 0, -3);
         animator.triggers["MoreDown"] = Slide("MoreDown", DownY, MoreDownY, -3, 2);
@@ -65,7 +64,7 @@ public sealed class ShoukanRoom : IRoom
         var clip = new AnimationClip(name);
         clip.Track(TrackProperty.PositionY).Add(0, fromY).Add(0.35f, toY - 8).Add(0.45f, toY + 6).Add(0.55f, toY);
         clip.Track(TrackProperty.RotationZ).Add(0, fromAngle).Add(0.45f, toAngle);
-        clip.Track(TrackProperty.Active, "SlideSound").Add(0, 0).Add(0.02f, 1);
+        Kit.ShownFrom(clip, "SlideSound", 0.02f);
         return clip;
     }
 
@@ -75,16 +74,15 @@ public sealed class ShoukanRoom : IRoom
     /// </summary>
     private static GameObject BuildCup(Transform wall)
     {
-        var cup = Kit.Image(wall, "CupWhite", Art + "Cup", CupX, CupY);
-        cup.raycastTarget = false;
-        Kit.Target(cup.gameObject, 190, 220);
+        var cup = Kit.Decor(wall, "CupWhite", Art + "Cup", CupX, CupY);
+        Kit.Target(cup, 190, 220);
         // The dipped chalk is the white chalk's pick-up object; the clip ends (3.8 s) before it is picked up.
-        Kit.Inactive(Decor(cup.transform, "ChalkWhite", "ItemImg/ChalkRed", 0, 200));
-        Decor(cup.transform, "CupFront", Art + "CupFront", 0, 0);
-        Kit.Inactive(Decor(cup.transform, "Bubbles", Art + "Bubbles", -4, 100));
-        Kit.Inactive(Decor(cup.transform, "Sparkle", "UI/Sparkle", 70, 250));
-        SoundOnShow(cup.transform, "DipSound", "Pop");
-        SoundOnShow(cup.transform, "ShineSound", "Chime");
+        Kit.Inactive(Kit.Decor(cup.transform, "ChalkWhite", "ItemImg/ChalkRed", 0, 200));
+        Kit.Decor(cup.transform, "CupFront", Art + "CupFront");
+        Kit.Inactive(Kit.Decor(cup.transform, "Bubbles", Art + "Bubbles", -4, 100));
+        Kit.Inactive(Kit.Decor(cup.transform, "Sparkle", "UI/Sparkle", 70, 250));
+        Kit.SoundCue(cup.transform, "DipSound", "Pop");
+        Kit.SoundCue(cup.transform, "ShineSound", "Chime");
 
         var clip = new AnimationClip("CupIn");
         clip.Track(TrackProperty.Active, "ChalkWhite").Add(0, 1);
@@ -92,16 +90,16 @@ public sealed class ShoukanRoom : IRoom
         clip.Track(TrackProperty.Sprite, "ChalkWhite").Add(0, Kit.Sprite("ItemImg/ChalkRed")).Add(2.2f, Kit.Sprite("ItemImg/ChalkWhite"));
         clip.Track(TrackProperty.Alpha, "ChalkWhite").Add(0, 0).Add(0.2f, 1);
         clip.Track(TrackProperty.PositionY, "ChalkWhite").Add(0, 230).Add(0.3f, 200).Add(0.9f, 30).Add(2.2f, 30).Add(2.9f, 210);
-        clip.Track(TrackProperty.Active, "DipSound").Add(0, 0).Add(0.9f, 1);
+        Kit.ShownFrom(clip, "DipSound", 0.9f);
         clip.Track(TrackProperty.RotationZ).Add(0, 0).Add(0.9f, 0).Add(1.05f, 7).Add(1.25f, -5).Add(1.45f, 3).Add(1.65f, 0);
         clip.Track(TrackProperty.Active, "Bubbles").Add(0, 0).Add(1.0f, 1).Add(2.3f, 0);
         clip.Track(TrackProperty.Scale, "Bubbles").Add(1.0f, 0.6f).Add(1.3f, 1f).Add(1.6f, 0.8f).Add(1.9f, 1.1f).Add(2.2f, 0.9f);
         clip.Track(TrackProperty.Active, "Sparkle").Add(0, 0).Add(2.9f, 1).Add(3.8f, 0);
         clip.Track(TrackProperty.Scale, "Sparkle").Add(2.9f, 0.2f).Add(3.2f, 0.8f).Add(3.8f, 0.4f);
         clip.Track(TrackProperty.Alpha, "Sparkle").Add(2.9f, 1).Add(3.5f, 1).Add(3.8f, 0);
-        clip.Track(TrackProperty.Active, "ShineSound").Add(0, 0).Add(2.9f, 1);
-        cup.gameObject.AddComponent<Animator>().triggers["CupIn"] = clip;
-        return cup.gameObject;
+        Kit.ShownFrom(clip, "ShineSound", 2.9f);
+        cup.AddComponent<Animator>().triggers["CupIn"] = clip;
+        return cup;
     }
 
     /// <summary>
@@ -112,22 +110,22 @@ public sealed class ShoukanRoom : IRoom
     private static GameObject BuildCircle(RoomContext room, Transform wall, out GameObject drawingChalk)
     {
         var circle = Kit.Inactive(Kit.Node(wall, "Mahoujin", 0, CircleY, 760, 300));
-        Decor(circle.transform, "Glow", Art + "Glow", 0, 0);
-        Decor(circle.transform, "Lines", Art + "CircleWhite", 0, 0);
+        Kit.Decor(circle.transform, "Glow", Art + "Glow");
+        Kit.Decor(circle.transform, "Lines", Art + "CircleWhite");
         var portal = Kit.Node(circle.transform, "Portal", 0, 420, 1000, 900);
         portal.AddComponent<Mask>();
         var cat = Kit.Image(portal.transform, "Neko", "Cat/Sit", 0, -260);
         Kit.MakeButton(cat.gameObject, room.Manager.PushNeko, clickSound: false);
-        Decor(portal.transform, "Monster", Art + "Monster", 0, -800);
-        drawingChalk = Decor(circle.transform, "ShoukanChalk", "ItemImg/ChalkWhite", 0, -CircleRy);
-        Decor(circle.transform, "SparkleLeft", "UI/Sparkle", -210, 250);
-        Decor(circle.transform, "SparkleRight", "UI/Sparkle", 200, 330);
-        SoundOnShow(circle.transform, "DrawSound", "Swish");
-        SoundOnShow(circle.transform, "GlowSound", "Spark");
-        SoundOnShow(circle.transform, "ArriveSound", "Chime");
-        SoundOnShow(circle.transform, "MeowSound", "Meow");
-        SoundOnShow(circle.transform, "MonsterSound", "Monster");
-        SoundOnShow(circle.transform, "StompSound", "Boom");
+        Kit.Decor(portal.transform, "Monster", Art + "Monster", 0, -800);
+        drawingChalk = Kit.Decor(circle.transform, "ShoukanChalk", "ItemImg/ChalkWhite", 0, -CircleRy);
+        Kit.Decor(circle.transform, "SparkleLeft", "UI/Sparkle", -210, 250);
+        Kit.Decor(circle.transform, "SparkleRight", "UI/Sparkle", 200, 330);
+        Kit.SoundCue(circle.transform, "DrawSound", "Swish");
+        Kit.SoundCue(circle.transform, "GlowSound", "Spark");
+        Kit.SoundCue(circle.transform, "ArriveSound", "Chime");
+        Kit.SoundCue(circle.transform, "MeowSound", "Meow");
+        Kit.SoundCue(circle.transform, "MonsterSound", "Monster");
+        Kit.SoundCue(circle.transform, "StompSound", "Boom");
 
         var animator = circle.AddComponent<Animator>();
         animator.defaultClip = WhiteSummon();
@@ -150,7 +148,7 @@ public sealed class ShoukanRoom : IRoom
         clip.Track(TrackProperty.Alpha, "ShoukanChalk").Add(0, 1).Add(DrawTime, 1).Add(DrawTime + 0.3f, 0);
         clip.Track(TrackProperty.Alpha, "Lines").Add(0, 0).Add(DrawTime, 1);
         clip.Track(TrackProperty.Active, "DrawSound").Add(0, 0).Add(0.05f, 1).Add(1.5f, 0).Add(1.55f, 1);
-        clip.Track(TrackProperty.Active, "GlowSound").Add(0, 0).Add(DrawTime + 0.1f, 1);
+        Kit.ShownFrom(clip, "GlowSound", DrawTime + 0.1f);
     }
 
     private static AnimationClip WhiteSummon()
@@ -163,10 +161,10 @@ public sealed class ShoukanRoom : IRoom
         clip.Track(TrackProperty.Scale, "Glow").Add(DrawTime, 0.8f).Add(4f, 1.1f).Add(4.5f, 1f);
         clip.Track(TrackProperty.Active, "Portal/Monster").Add(0, 0);
         // The cat floats up out of the circle, bobs once, and sits.
-        clip.Track(TrackProperty.Active, "Portal/Neko").Add(0, 0).Add(4f, 1);
+        Kit.ShownFrom(clip, "Portal/Neko", 4f);
         clip.Track(TrackProperty.PositionY, "Portal/Neko").Add(4f, -650).Add(4.8f, -230).Add(5.1f, -270).Add(5.4f, -260);
-        clip.Track(TrackProperty.Active, "ArriveSound").Add(0, 0).Add(4f, 1);
-        clip.Track(TrackProperty.Active, "MeowSound").Add(0, 0).Add(5.2f, 1);
+        Kit.ShownFrom(clip, "ArriveSound", 4f);
+        Kit.ShownFrom(clip, "MeowSound", 5.2f);
         Twinkle(clip, "SparkleLeft", 4.6f);
         Twinkle(clip, "SparkleRight", 5.0f);
         return clip;
@@ -187,8 +185,8 @@ public sealed class ShoukanRoom : IRoom
         clip.Track(TrackProperty.Scale, "Portal/Monster").Add(0, 1f).Add(6.8f, 1f).Add(7.4f, 1.18f);
         clip.Track(TrackProperty.PositionY, "Portal/Monster").Add(0, -800).Add(4.2f, -800).Add(5.8f, -160).Add(6.2f, -190)
             .Add(6.6f, -170).Add(7.4f, -120).Add(8f, -140).Add(8.5f, -120);
-        clip.Track(TrackProperty.Active, "MonsterSound").Add(0, 0).Add(4.4f, 1);
-        clip.Track(TrackProperty.Active, "StompSound").Add(0, 0).Add(7.4f, 1);
+        Kit.ShownFrom(clip, "MonsterSound", 4.4f);
+        Kit.ShownFrom(clip, "StompSound", 7.4f);
         clip.Track(TrackProperty.Active, "SparkleLeft").Add(0, 0);
         clip.Track(TrackProperty.Active, "SparkleRight").Add(0, 0);
         return clip;
@@ -196,23 +194,8 @@ public sealed class ShoukanRoom : IRoom
 
     private static void Twinkle(AnimationClip clip, string sparkle, float at)
     {
-        clip.Track(TrackProperty.Active, sparkle).Add(0, 0).Add(at, 1);
+        Kit.ShownFrom(clip, sparkle, at);
         clip.Track(TrackProperty.Scale, sparkle).Add(at, 0.2f).Add(at + 0.3f, 1f).Add(at + 0.9f, 0.5f);
         clip.Track(TrackProperty.Alpha, sparkle).Add(at, 1).Add(at + 0.6f, 1).Add(at + 0.9f, 0);
-    }
-
-    private static void SoundOnShow(Transform parent, string name, string sound)
-    {
-        var source = Kit.Inactive(Kit.Node(parent, name)).AddComponent<AudioSource>();
-        source.clip = Kit.Sound(sound);
-        source.playOnAwake = true;
-    }
-
-    /// <summary>A picture that takes no taps.</summary>
-    private static GameObject Decor(Transform parent, string name, string sprite, float x, float y, float w = 0, float h = 0)
-    {
-        var image = Kit.Image(parent, name, sprite, x, y, w, h);
-        image.raycastTarget = false;
-        return image.gameObject;
     }
 }
