@@ -98,7 +98,7 @@ public sealed class SouganRoom : IRoom
         const float halfway = 0.12f;
         clip.Track(TrackProperty.Active, from).Add(0, 0);
         clip.Track(TrackProperty.Active, "PanesHalf").Add(0, 1).Add(halfway, 0);
-        clip.Track(TrackProperty.Active, to).Add(0, 0).Add(halfway, 1);
+        Kit.ShownFrom(clip, to, halfway);
     }
 
     /// <summary>"SunFlash": the room washes out in a pulsing burst of sunlight.</summary>
