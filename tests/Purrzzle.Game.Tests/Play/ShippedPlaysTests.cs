@@ -5,6 +5,7 @@ public sealed class ShippedPlaysTests
 {
     [Theory]
     [InlineData("first-stage.play")]
+    [InlineData("full-game.play")]
     public void TheShippedPlayPasses(string name)
     {
         var file = Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name);
