@@ -38,4 +38,19 @@ public static partial class Kit
         animator.triggers[fade.Name] = fade;
         return animator;
     }
+
+    /// <summary>Gives the object an animator whose boolean flag shows one child and hides the other at once
+    /// (true: shown on, hidden off; false: the other way round).</summary>
+    public static Animator SwapOnFlag(GameObject go, string flag, string shownWhenTrue, string hiddenWhenTrue)
+    {
+        var on = new AnimationClip(flag + "On");
+        on.Track(TrackProperty.Active, hiddenWhenTrue).Add(0, 0);
+        on.Track(TrackProperty.Active, shownWhenTrue).Add(0, 1);
+        var off = new AnimationClip(flag + "Off");
+        off.Track(TrackProperty.Active, hiddenWhenTrue).Add(0, 1);
+        off.Track(TrackProperty.Active, shownWhenTrue).Add(0, 0);
+        var animator = go.AddComponent<Animator>();
+        animator.booleans[flag] = (on, off);
+        return animator;
+    }
 }

@@ -126,13 +126,7 @@ public sealed class NozokiRoom : IRoom
         Kit.Inactive(Kit.Image(window.transform, "OpenPanes", Art + "PanesOpen", 0, 0));
         Kit.Image(window.transform, "Frame", Art + "WindowFrame", 0, -10);
 
-        var open = new AnimationClip("Open");
-        open.Track(TrackProperty.Active, "Glass").Add(0, 0);
-        open.Track(TrackProperty.Active, "OpenPanes").Add(0, 1);
-        var shut = new AnimationClip("Shut");
-        shut.Track(TrackProperty.Active, "Glass").Add(0, 1);
-        shut.Track(TrackProperty.Active, "OpenPanes").Add(0, 0);
-        window.AddComponent<Animator>().booleans["OpenWindow"] = (open, shut);
+        Kit.SwapOnFlag(window, "OpenWindow", "OpenPanes", "Glass");
 
         script.Window[0] = mansion;
         script.Window[1] = window;

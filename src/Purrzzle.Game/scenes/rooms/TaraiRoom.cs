@@ -95,13 +95,7 @@ public sealed class TaraiRoom : IRoom
         Kit.Inactive(Kit.Decor(window.transform, "OpenPanes", Art + "PanesOpen", 0, 0));
         Kit.Decor(window.transform, "Frame", Art + "WindowFrame", 0, -15);
 
-        var open = new AnimationClip("Open");
-        open.Track(TrackProperty.Active, "Glass").Add(0, 0);
-        open.Track(TrackProperty.Active, "OpenPanes").Add(0, 1);
-        var shut = new AnimationClip("Shut");
-        shut.Track(TrackProperty.Active, "Glass").Add(0, 1);
-        shut.Track(TrackProperty.Active, "OpenPanes").Add(0, 0);
-        window.AddComponent<Animator>().booleans["OpenWindow"] = (open, shut);
+        Kit.SwapOnFlag(window, "OpenWindow", "OpenPanes", "Glass");
     }
 
     /// <summary>
