@@ -105,6 +105,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        WindowIcon.Apply(Window.Handle, _world.Options.AssetsDir);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _world.SetFocus(true);
         Deactivated += (_, _) => OnFocusLost();
