@@ -64,6 +64,27 @@ public class SoftwareRendererTests : IClassFixture<TextTests.Fonts>
     }
 
     [Fact]
+    public void ATextTooLongForItsRectIsDrawnInsideIt()
+    {
+        var screen = new Screen();
+        screen.SetWindowSize(1080, 1920);
+        var rect = new RectF(-200, -50, 400, 100);
+        var list = new DrawList();
+        list.Add(new DrawCommand { Kind = DrawKind.Text, Transform = Matrix3x2.Identity, Rect = rect, FontSize = 60, Alignment = TextAnchor.MiddleCenter,
+            Text = "■■■ ■■■ ■■■ ■■■ ■■■ ■■■ ■■■ ■■■ ■■■ ■■■ ■■■ ■■■" });
+        using var b = _renderer.Draw(screen, list, null);
+        int inside = 0;
+        for (float x = -300; x <= 300; x += 4)
+            for (float y = -150; y <= 150; y += 4)
+            {
+                if (At(b, screen, x, y).Red >= 120) continue;
+                Assert.True(x >= rect.X - 2 && x <= rect.XMax + 2 && y >= rect.Y - 2 && y <= rect.YMax + 2, $"ink at ({x}, {y}) outside the rect");
+                inside++;
+            }
+        Assert.True(inside > 100); // and the text is there, shrunk and cut to the rect
+    }
+
+    [Fact]
     public void TheSecondLineMovesDownWithTheLineSpacing()
     {
         var screen = new Screen();

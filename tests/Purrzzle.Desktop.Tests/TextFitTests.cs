@@ -14,15 +14,16 @@ using Purrzzle.Game.Stages;
 namespace Purrzzle.Desktop.Tests;
 
 /// <summary>
-/// Every text the game shows fits its rect at its size in each of the eleven languages, measured with
-/// the renderer's own layout: every label of every scene, shown or hidden, the publisher's views, and
-/// the texts that code puts into labels from the tables. (The pseudo-language is for the eye: it shows
-/// where a text has no room to grow.) Needs the Noto fonts (README).
+/// Every text the game shows fits its rect in each of the eleven languages and in the pseudo-language,
+/// measured with the renderers' own layout: every label of every scene, shown or hidden, the
+/// publisher's views, and the texts that code puts into labels from the tables (the hints and answers
+/// in the hint panel among them). A text fits when wrapping and shrinking down to the floor are enough;
+/// one that would need the ellipsis, or a word broken inside, fails. Needs the Noto fonts (README).
 /// </summary>
 [Collection(ProcessWide.Name)]
 public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
 {
-    private static readonly SystemLanguage[] Languages = LocalizeUIText.Prefixes.Keys.ToArray();
+    private static readonly SystemLanguage[] Languages = LocalizeUIText.Prefixes.Keys.Append(SystemLanguage.Pseudo).ToArray();
 
     private readonly TextLayoutEngine _text;
     private readonly World _world;
@@ -136,12 +137,12 @@ public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
     private void Check(TextLabel label, string text, float size, float spacing, string how)
     {
         var rect = label.transform.Size;
-        var layout = _text.Measure(text, size, rect.X, label.bold, spacing);
-        if (layout.FitsIn(rect.X, rect.Y)) return;
-        float fitting = size;
-        while (fitting > 1 && !_text.Measure(text, fitting, rect.X, label.bold, spacing).FitsIn(rect.X, rect.Y)) fitting--;
-        _failures.Add($"{label.transform.Path} [{how}] \"{text.Replace("\n", "\\n")}\" at {size}: {layout.Lines.Count} lines, " +
-            $"{layout.Width:0} × {layout.Height:0} in {rect.X:0} × {rect.Y:0}{(layout.WordsCut ? ", a word cut" : "")}; fits at {fitting}");
+        var fitted = _text.Fit(text, size, rect.X, rect.Y, label.bold, spacing);
+        if (!fitted.Cut) return;
+        var whole = _text.Measure(text, size * TextLayoutEngine.FloorScale, rect.X, label.bold, spacing);
+        _failures.Add($"{label.transform.Path} [{how}] \"{text.Replace("\n", "\\n")}\" at {size} (floor {size * TextLayoutEngine.FloorScale:0.#}): " +
+            $"{whole.Lines.Count} lines, {whole.Width:0} × {whole.Height:0} in the box {rect.X:0} × {rect.Y:0}" +
+            (whole.WordsCut ? ", a word broken inside" : ", cut behind an ellipsis"));
     }
 
     /// <summary>An object by the end of its path, shown or hidden, anywhere in the loaded scenes.</summary>

@@ -69,6 +69,103 @@ public class TextTests : IClassFixture<TextTests.Fonts>
         Assert.Equal(new[] { "简体中", "文简体", "中文" }, plain.Lines);
     }
 
+    /// <summary>
+    /// Breaks readers of each script expect, checked at every width from narrow to wide: no line starts
+    /// with closing punctuation or ends with opening punctuation, Korean lines hold whole words, and a
+    /// Chinese or Japanese paragraph never ends on one character alone.
+    /// </summary>
+    [Theory]
+    [InlineData("Japanese", "「猫」はどこ？　押し入れの中、引き出しの下。それとも「箱」の中かな！")]
+    [InlineData("Japanese", "タイミングよく機械を叩くと、猫が少し動くよ。")]
+    [InlineData("ChineseSimplified", "退币口和坐墩的垫子下各有一枚游戏币。把两枚游戏币拖到娃娃机上，玩两次！")]
+    [InlineData("ChineseTraditional", "找到藏在房間裡的貓！「好」，再點擊娃娃機五次。")]
+    [InlineData("Korean", "가구를 탭하고 아이템을 주워서 방 안의 물건에 끌어다 놓아 보세요.")]
+    [InlineData("French", "Trouve le chat caché dans la pièce ! « Regarde sous le sac » : et voilà ?")]
+    public void LinesBreakWhereReadersOfTheScriptExpect(string language, string text)
+    {
+        _text.LanguageHint = language;
+        const string closing = "。、，．！？」』）：；!?:;,.»";
+        const string opening = "「『（«";
+        float em = _text.Measure("猫", 40, 0, false).Width;
+        for (float width = em * 3; width < em * 20; width += em / 3)
+        {
+            var layout = _text.Measure(text, 40, width, false);
+            var lines = layout.Lines;
+            Assert.Equal(text.Replace(" ", "").Replace("　", ""), string.Concat(lines).Replace(" ", "").Replace("　", ""));
+            // Narrower than its longest unbreakable piece, a text must be broken inside one: that is reported.
+            Assert.True(!layout.WordsCut || width < em * 6, $"{language} at {width / em:0.#} em has a word cut");
+            if (layout.WordsCut) continue;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                string where = $"{language} at {width / em:0.#} em, line {i}: \"{lines[i]}\"";
+                Assert.True(i == 0 || !closing.Contains(lines[i][0]), where + " starts with closing punctuation");
+                Assert.True(i == lines.Count - 1 || !opening.Contains(lines[i][^1]), where + " ends with opening punctuation");
+            }
+            if (language == "Korean")
+                Assert.All(lines, l => Assert.All(l.Split(' '), word => Assert.Contains(word, text.Split(' '))));
+            if (language.StartsWith("Japanese") || language.StartsWith("Chinese"))
+                Assert.True(lines.Count < 2 || !TextLayoutEngine.IsCjkOrphan(lines[^1]),
+                    $"{language} at {width / em:0.#} em ends on one character: \"{lines[^1]}\"");
+        }
+    }
+
+    [Fact]
+    public void ALastCharacterAloneTakesTheBreakBeforeIt()
+    {
+        float em = _text.Measure("猫", 40, 0, false).Width;
+        // Five to a line would leave "中" alone: the second line gives up one character to it.
+        Assert.Equal(new[] { "简体中文简", "体中文简", "体中" }, _text.Measure("简体中文简体中文简体中", 40, em * 5.2f, false).Lines);
+    }
+
+    [Fact]
+    public void ARightToLeftLineStartingWithALatinNameReadsFromTheRightWithItsFullStopAtItsEnd()
+    {
+        const string text = "Lanternfox لعبة رائعة.";
+        Assert.Equal(1, TextShaper.ParagraphLevel(text, "Arabic"));
+        Assert.Equal(0, TextShaper.ParagraphLevel("Lanternfox is fun.", "Arabic"));
+        Assert.Equal(0, TextShaper.ParagraphLevel("Stage ٣ عربي!", null));
+        var levels = TextShaper.BidiLevels(text, 1);
+        Assert.Equal(2, levels[0]);            // the name, left to right inside
+        Assert.Equal(1, levels[^1]);           // the full stop at the paragraph's (left) end
+        _text.LanguageHint = "Arabic";
+        var line = _text.Shaper.Shape(text, 40, false, "Arabic", 1);
+        Assert.True(line.Runs[0].RightToLeft); // the leftmost run is Arabic with its full stop, the name is at the right
+        Assert.False(line.Runs[^1].RightToLeft);
+        // A left-aligned Arabic text starts at the right edge of its box.
+        var laid = _text.LayoutInBox(text, 40, 1000, 0, false);
+        Assert.True(laid.RightToLeft[0]);
+        Assert.Equal(1000 - laid.Shaped[0].Width, TextBitmap.LineX(laid, 0, 1000, HAlign.Left), 2);
+    }
+
+    [Fact]
+    public void ATextTooLongForItsBoxWrapsThenShrinksToTheFloorThenIsCutBehindAnEllipsis()
+    {
+        const string text = "the cat the cat the cat";
+        var wrapped = _text.Fit(text, 40, 150, 1000, false);
+        Assert.Equal(40, wrapped.FontSize);
+        Assert.False(wrapped.Cut);
+        Assert.True(wrapped.Lines.Count > 1);
+
+        var natural = _text.Measure(text, 40, 150, false);
+        var shrunk = _text.Fit(text, 40, 150, natural.Height - 1, false);
+        Assert.InRange(shrunk.FontSize, 40 * TextLayoutEngine.FloorScale, 39);
+        Assert.False(shrunk.Cut);
+        Assert.True(shrunk.Height <= natural.Height - 1);
+        Assert.Equal(text.Replace(" ", ""), string.Concat(shrunk.Lines).Replace(" ", ""));
+
+        var cut = _text.Fit(text + " " + text, 40, 150, 60, false);
+        Assert.Equal(40 * TextLayoutEngine.FloorScale, cut.FontSize, 3);
+        Assert.True(cut.Ellipsised && cut.Cut);
+        Assert.Single(cut.Lines);
+        Assert.EndsWith(TextLayoutEngine.Ellipsis, cut.Lines[0]);
+        Assert.True(cut.Width <= 150.01f && cut.Height <= 60);
+
+        // A word too wide at the floor is broken inside and reported, not hidden behind an ellipsis.
+        var word = _text.Fit("Supercalifragilistic", 40, 150, 1000, false);
+        Assert.True(word.WordsCut && word.Cut && !word.Ellipsised);
+        Assert.Equal(40 * TextLayoutEngine.FloorScale, word.FontSize, 3);
+    }
+
     [Fact]
     public void MeasureIsStableAndBoldIsWider()
     {

@@ -38,7 +38,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<(string file, int w, int h), CacheEntry> _sprites = new();
-    private readonly Dictionary<(string text, float size, float width, bool bold, float spacing, HAlign h, int bucket), TextEntry> _texts = new();
+    private readonly Dictionary<(string text, float size, float width, float height, bool bold, float spacing, HAlign h, int bucket), TextEntry> _texts = new();
     private readonly Stack<XRect> _clips = new();
     private double _lastSweep;
 
@@ -96,7 +96,7 @@ public sealed class FrameRenderer : IDisposable
                 {
                     case DrawKind.Sprite: DrawSprite(in c, canvasToWindow, now); break;
                     case DrawKind.Fill: DrawQuad(_white, c.Transform * canvasToWindow, c.Rect, c.Color, flipY: true); break;
-                    case DrawKind.Text: DrawText(in c, canvasToWindow, now); break;
+                    case DrawKind.Text: DrawText(in c, canvasToWindow, now, fitHeight: true); break;
                     case DrawKind.PushClip:
                     {
                         var a = screen.CanvasToWindow(new Num.Vector2(c.Clip.X, c.Clip.YMax));
@@ -247,7 +247,8 @@ public sealed class FrameRenderer : IDisposable
         DrawQuad(entry.Texture, m, padded, color, flipY: true, tw + 2 * SpritePadding, th + 2 * SpritePadding);
     }
 
-    private void DrawText(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now)
+    /// <summary>Draws a text in its rect; scene texts are fitted to the rect's height, overlay labels are not.</summary>
+    private void DrawText(in DrawCommand c, Num.Matrix3x2 canvasToWindow, double now, bool fitHeight)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
         var color = IsUnset(c.Color) ? TextColor : c.Color;
@@ -257,12 +258,12 @@ public sealed class FrameRenderer : IDisposable
         float ax = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float ay = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         long t0 = Stopwatch.GetTimestamp();
-        var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold, c.LineSpacing);
+        var layout = _text.LayoutInBox(c.Text, size, c.Rect.Width, fitHeight ? c.Rect.Height : 0, c.Bold, c.LineSpacing);
         if (layout.Lines.Length == 0) return;
         var h = Alignment.Horizontal(c.Alignment);
         int bucket = BucketIndex(MathF.Max(ax, ay));
         float rectWidth = c.Rect.Width > 0 ? c.Rect.Width : layout.Width;
-        var key = (c.Text, size, rectWidth, c.Bold, c.LineSpacing, h, bucket);
+        var key = (c.Text, size, rectWidth, fitHeight ? c.Rect.Height : 0, c.Bold, c.LineSpacing, h, bucket);
         if (!_texts.TryGetValue(key, out var entry))
         {
             var img = TextBitmap.Render(layout, rectWidth, h, MathF.Pow(2, bucket / (float)BucketsPerOctave));
@@ -325,7 +326,7 @@ public sealed class FrameRenderer : IDisposable
             FontSize = o.FontSize > 0 ? o.FontSize : DefaultLabelSize,
             Alignment = anchor,
         };
-        DrawText(in cmd, flip, now);
+        DrawText(in cmd, flip, now, fitHeight: false);
     }
 
     /// <summary>
@@ -383,7 +384,7 @@ public sealed class FrameRenderer : IDisposable
             if (now - e.LastUsed > SpriteIdleSeconds) (oldSprites ??= new()).Add(k);
         if (oldSprites != null)
             foreach (var k in oldSprites) { _sprites[k].Texture.Dispose(); _sprites.Remove(k); }
-        List<(string, float, float, bool, float, HAlign, int)> oldTexts = null;
+        List<(string, float, float, float, bool, float, HAlign, int)> oldTexts = null;
         foreach (var (k, e) in _texts)
             if (now - e.LastUsed > TextIdleSeconds) (oldTexts ??= new()).Add(k);
         if (oldTexts != null)

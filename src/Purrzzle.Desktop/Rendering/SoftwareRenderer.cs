@@ -44,7 +44,7 @@ public sealed class SoftwareRenderer
                 {
                     case DrawKind.Sprite: DrawSprite(canvas, in c, c.Transform * c2w); break;
                     case DrawKind.Fill: DrawFill(canvas, c.Transform * c2w, c.Rect, c.Color); break;
-                    case DrawKind.Text: DrawText(canvas, in c, c.Transform * c2w); break;
+                    case DrawKind.Text: DrawText(canvas, in c, c.Transform * c2w, fitHeight: true); break;
                     case DrawKind.PushClip:
                     {
                         var a = screen.CanvasToWindow(new Num.Vector2(c.Clip.X, c.Clip.YMax));
@@ -132,13 +132,14 @@ public sealed class SoftwareRenderer
         canvas.Restore();
     }
 
-    private void DrawText(SKCanvas canvas, in DrawCommand c, Num.Matrix3x2 m)
+    /// <summary>Draws a text in its rect; scene texts are fitted to the rect's height, overlay labels are not.</summary>
+    private void DrawText(SKCanvas canvas, in DrawCommand c, Num.Matrix3x2 m, bool fitHeight)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
         var color = IsUnset(c.Color) ? FrameRenderer.TextColor : c.Color;
         if (color.A <= 0) return;
         float size = c.FontSize > 0 ? c.FontSize : 36f;
-        var layout = _text.Layout(c.Text, size, c.Rect.Width, c.Bold, c.LineSpacing);
+        var layout = _text.LayoutInBox(c.Text, size, c.Rect.Width, fitHeight ? c.Rect.Height : 0, c.Bold, c.LineSpacing);
         if (layout.Lines.Length == 0) return;
         float rectWidth = c.Rect.Width > 0 ? c.Rect.Width : layout.Width;
         float blockTop = Alignment.Vertical(c.Alignment) switch
@@ -211,7 +212,7 @@ public sealed class SoftwareRenderer
             FontSize = o.FontSize > 0 ? o.FontSize : FrameRenderer.DefaultLabelSize,
             Alignment = anchor,
         };
-        DrawText(canvas, in cmd, new Num.Matrix3x2(1, 0, 0, -1, 0, 0));
+        DrawText(canvas, in cmd, new Num.Matrix3x2(1, 0, 0, -1, 0, 0), fitHeight: false);
     }
 
     private static bool IsUnset(Color c) => c.R == 0 && c.G == 0 && c.B == 0 && c.A == 0;

@@ -51,11 +51,14 @@ public static class Scripts
 
     private static bool IsAsciiLetter(int cp) => cp is >= 'A' and <= 'Z' or >= 'a' and <= 'z';
 
-    /// <summary>True for characters between which a line may break anywhere (ideographs, kana, hangul syllables).</summary>
+    /// <summary>
+    /// True for characters between which a line may break anywhere (ideographs, kana, CJK punctuation).
+    /// Korean is not among them: it breaks at the spaces between its words.
+    /// </summary>
     public static bool BreaksAnywhere(int cp)
     {
         var s = Of(cp);
-        return s is TextScript.Han or TextScript.Kana or TextScript.Hangul or TextScript.CjkSymbol;
+        return s is TextScript.Han or TextScript.Kana or TextScript.CjkSymbol;
     }
 
     internal static BidiClass Bidi(int cp)

@@ -37,6 +37,13 @@ internal static class TextBitmap
         _ => rectWidth - lineWidth,
     };
 
+    /// <summary>The x of line i: a right-to-left line starts at the right, so its left and right alignments swap.</summary>
+    public static float LineX(LaidOutText t, int i, float rectWidth, HAlign h)
+    {
+        if (t.RightToLeft[i]) h = h switch { HAlign.Left => HAlign.Right, HAlign.Right => HAlign.Left, _ => h };
+        return LineX(rectWidth, t.Shaped[i].Width, h);
+    }
+
     public static TextImage Render(LaidOutText t, float rectWidth, HAlign h, float scale)
     {
         if (t.Lines.Length == 0) return null;
@@ -44,7 +51,7 @@ internal static class TextBitmap
         float minX = float.MaxValue, maxX = float.MinValue;
         for (int i = 0; i < t.Shaped.Length; i++)
         {
-            float x = LineX(rectWidth, t.Shaped[i].Width, h);
+            float x = LineX(t, i, rectWidth, h);
             minX = MathF.Min(minX, x);
             maxX = MathF.Max(maxX, x + t.Shaped[i].Width);
         }
@@ -88,7 +95,7 @@ internal static class TextBitmap
             }
             using var blob = builder.Build();
             if (blob == null) continue;
-            float x = LineX(rectWidth, line.Width, h);
+            float x = LineX(t, i, rectWidth, h);
             float baseline = i * t.LineHeight + TextLayoutEngine.BaselineFromTop * t.FontSize;
             canvas.DrawText(blob, x, baseline, paint);
         }

@@ -46,11 +46,16 @@ internal sealed class TextShaper : IDisposable
 
     public FontLibrary Fonts => _fonts;
 
-    public ShapedLine Shape(string line, float size, bool bold, string languageHint)
+    /// <summary>
+    /// Shapes one line of a paragraph whose direction is <paramref name="paragraphLevel"/> (0 left to right,
+    /// 1 right to left; -1 takes it from the line itself).
+    /// </summary>
+    public ShapedLine Shape(string line, float size, bool bold, string languageHint, int paragraphLevel = -1)
     {
         if (string.IsNullOrEmpty(line)) return ShapedLine.Empty;
         var faces = FontChooser.Choose(line, languageHint);
-        var levels = BidiLevels(line, out int paragraphLevel);
+        if (paragraphLevel < 0) paragraphLevel = ParagraphLevel(line, languageHint);
+        var levels = BidiLevels(line, paragraphLevel);
 
         // Split into runs of one typeface and one level.
         var logicalRuns = new List<(int start, int length, SKTypeface tf, bool embolden, int level)>();
@@ -127,12 +132,44 @@ internal sealed class TextShaper : IDisposable
     }
 
     /// <summary>
-    /// Embedding levels of each UTF-16 unit for one paragraph without explicit embeddings: the paragraph
-    /// direction is that of its first strong character; European digits after Arabic letters become Arabic
-    /// numbers; neutrals between two characters of one direction take it, otherwise the paragraph's; trailing
-    /// white space goes back to the paragraph level.
+    /// The direction of a paragraph: right to left (1) when most of its letters are, or, in a right-to-left
+    /// language, when it has any right-to-left letter at all, so that an Arabic sentence starting with a
+    /// Latin name still reads from the right and keeps its full stop at its end; otherwise 0.
     /// </summary>
+    public static int ParagraphLevel(string text, string languageHint)
+    {
+        int l = 0, r = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var c = Scripts.Bidi(rune.Value);
+            if (c == BidiClass.L) l++;
+            else if (c == BidiClass.R) r++;
+        }
+        if (r == 0) return 0;
+        return r > l || IsRightToLeftLanguage(languageHint) ? 1 : 0;
+    }
+
+    private static bool IsRightToLeftLanguage(string hint)
+    {
+        if (string.IsNullOrEmpty(hint)) return false;
+        var h = hint.Trim().ToLowerInvariant();
+        return h.StartsWith("ar") || h.StartsWith("he") || h.StartsWith("fa") || h.Contains("arabic") || h.Contains("hebrew");
+    }
+
+    /// <summary>As <see cref="BidiLevels(string, int)"/>, with the paragraph's direction taken from the text alone.</summary>
     internal static int[] BidiLevels(string text, out int paragraphLevel)
+    {
+        paragraphLevel = ParagraphLevel(text, null);
+        return BidiLevels(text, paragraphLevel);
+    }
+
+    /// <summary>
+    /// Embedding levels of each UTF-16 unit for one paragraph without explicit embeddings, in the given
+    /// direction: European digits after Arabic letters become Arabic numbers; neutrals between two
+    /// characters of one direction take it, otherwise the paragraph's; trailing white space goes back to
+    /// the paragraph level.
+    /// </summary>
+    internal static int[] BidiLevels(string text, int paragraphLevel)
     {
         int n = text.Length;
         var cls = new BidiClass[n];
@@ -142,12 +179,6 @@ internal sealed class TextShaper : IDisposable
             var c = Scripts.Bidi(cp);
             for (int k = 0; k < len; k++) cls[i + k] = c;
             i += len;
-        }
-        paragraphLevel = 0;
-        foreach (var c in cls)
-        {
-            if (c == BidiClass.L) break;
-            if (c == BidiClass.R) { paragraphLevel = 1; break; }
         }
         // W2/W7: numbers take the direction of the last strong character (R → Arabic number, L or start in LTR → L).
         var resolved = new int[n]; // 0 = L, 1 = R, 2 = number (AN/EN after R, or EN in RTL), 3 = neutral
