@@ -57,6 +57,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private long _frames;
     private double _updateSeconds, _drawSeconds, _worstFrame, _firstDraw;
 
+    /// <summary>Raised once, at the first update after the first frame was presented: start-up work that can wait goes here.</summary>
+    public event Action FirstFrameShown;
+
     /// <summary>Replaces the world's drawing (used by the renderer self-test).</summary>
     public Action<DrawList, List<OverlayCommand>> FrameSource { get; set; }
     /// <summary>Builds the play driver once the window exists (for --play --window).</summary>
@@ -148,6 +151,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         LimitFrameRate();
         float dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
         SyncScreen();
+        if (_frames > 0 && FirstFrameShown != null)
+        {
+            var shown = FirstFrameShown;
+            FirstFrameShown = null;
+            shown();
+        }
 
         if (_options.Screenshot != null)
         {

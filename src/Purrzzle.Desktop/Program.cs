@@ -111,8 +111,6 @@ public static class Program
         text.LanguageHint = options.Lang;
         using var svg = new SvgRasterizer();
 
-        // A window shows rooms one after another: have every sprite parsed before it is first needed.
-        if (!options.RunsHeadless) svg.PreloadAsync(Path.Combine(assetsDir, "Resources"));
         if (options.SelfTestRender) return SelfTest.Run(options, dataDir, assetsDir, svg, text);
 
         var world = new World(new WorldOptions { AssetsDir = assetsDir, DataDir = dataDir, Headless = options.RunsHeadless });
@@ -124,8 +122,10 @@ public static class Program
         if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text), text);
 
         using var game = new DesktopGame(world, options, dataDir, svg, text);
-        FirstFrameProbe.AttachIfAsked(game);
+        FirstFrameProbe.AttachIfAsked(game, world);
         StartGame(world, options);
+        // Sounds are mixed when first played; the rest are mixed in the background once the title is up.
+        game.FirstFrameShown += () => Purrzzle.Game.Scenes.GameAudio.RenderInBackground();
         if (options.Play != null)
         {
             if (CreatePlayDriver == null)

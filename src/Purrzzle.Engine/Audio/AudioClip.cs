@@ -1,19 +1,33 @@
 namespace Purrzzle.Engine.Audio;
 
-/// <summary>A mono PCM sound held in memory, samples from -1 to 1.</summary>
+/// <summary>A mono PCM sound held in memory, samples from -1 to 1; a synthesised clip makes its samples when first asked.</summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]> _samples;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
+        _samples = new Lazy<float[]>(samples);
+        SampleCount = samples.Length;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip of a known length whose samples are made by <paramref name="render"/> once, on first use (thread-safe).</summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> render)
+    {
+        Name = name;
+        _samples = new Lazy<float[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
+        SampleCount = sampleCount;
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples.Value;
+    public bool IsRendered => _samples.IsValueCreated;
+    public int SampleCount { get; }
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
 
     public override string ToString() => Name;
 }

@@ -160,7 +160,17 @@ public static class GameAudio
 {
     private static Engine.Audio.Synth.SoundBank _bank;
 
-    public static void Load(string assetsDir) => _bank ??= Engine.Audio.Synth.SoundBank.Load(assetsDir, m => Log.Warning(m));
+    private static Task<Engine.Audio.Synth.SoundBank> _loading;
+
+    public static void Load(string assetsDir) => _bank ??= _loading?.Result ?? Read(assetsDir);
+
+    /// <summary>Reads the recipes on another thread while start-up goes on; <see cref="Load"/> then waits for them.</summary>
+    public static void LoadInBackground(string assetsDir) => _loading ??= Task.Run(() => Read(assetsDir));
+
+    private static Engine.Audio.Synth.SoundBank Read(string assetsDir) => Engine.Audio.Synth.SoundBank.Load(assetsDir, m => Log.Warning(m));
+
+    /// <summary>Mixes the clips not played yet on a background thread (a window calls it once its first frame is up).</summary>
+    public static Task RenderInBackground() => _bank?.RenderInBackground() ?? Task.CompletedTask;
 
     public static AudioClip Clip(string name)
     {

@@ -197,6 +197,33 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
         Assert.Equal(["Good"], bank.Clips.Keys);
     }
 
+    [Fact]
+    public void ClipsAreMixedOnFirstUseOrInTheBackgroundWithTheSamplesOfAnEagerRender()
+    {
+        string json = """
+            {
+              "instruments": { "beep": { "layers": [{ "wave": "triangle" }] } },
+              "clips": {
+                "Tune": { "voices": [{ "instrument": "beep", "notes": "C5:0.5 E5:0.5" }] },
+                "Hiss": { "layers": [{ "wave": "whiteNoise", "duration": 0.2 }] }
+              }
+            }
+            """;
+        SoundBank lazy = SoundBank.FromJson(json), background = SoundBank.FromJson(json);
+        Assert.All(lazy.Clips.Values, c => Assert.False(c.IsRendered));
+
+        Assert.True(background.RenderInBackground().Wait(TimeSpan.FromSeconds(30)));
+
+        foreach (var name in new[] { "Tune", "Hiss" })
+        {
+            AudioClip first = lazy.Get(name);
+            int length = first.SampleCount;
+            Assert.Equal(length, first.Samples.Length); // the length is known before the samples are made
+            Assert.True(background.Get(name).IsRendered);
+            Assert.Equal(first.Samples, background.Get(name).Samples);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "clips": { "Click": """)]
     [InlineData("""[1, 2, 3]""")]

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Purrzzle.Engine.Audio.Synth;
 
 /// <summary>
-/// Every clip of the game, synthesised once from the recipes in <c>Sounds/sounds.json</c>.
+/// Every clip of the game, synthesised once from the recipes in <c>Sounds/sounds.json</c> (on first use, or in the background).
 /// A recipe that cannot be read or made is reported in one log line and left out; loading never throws.
 /// </summary>
 public sealed class SoundBank
@@ -83,19 +83,17 @@ public sealed class SoundBank
                 log("sounds: the recipe file has no clips");
                 return new SoundBank(clips);
             }
-            // Clips are independent, so they are synthesised side by side; the results keep the file's order.
-            var recipes = ReadEach(clipSection, "clip", log, Read<ClipRecipe>);
-            var results = new (AudioClip Clip, string Error)[recipes.Count];
-            Parallel.For(0, recipes.Count, i => results[i] = TryRender(recipes[i].Name, recipes[i].Recipe, instruments));
-            for (int i = 0; i < results.Length; i++)
+            // Laid out now, so that a recipe that cannot be made is reported here; mixed on first use.
+            foreach ((string name, ClipRecipe recipe) in ReadEach(clipSection, "clip", log, Read<ClipRecipe>))
             {
-                if (results[i].Clip is { } clip)
+                (AudioClip clip, string error) = TryPrepare(name, recipe, instruments);
+                if (clip is not null)
                 {
-                    clips[clip.Name] = clip;
+                    clips[name] = clip;
                 }
                 else
                 {
-                    log($"sounds: clip '{recipes[i].Name}' skipped: {results[i].Error}");
+                    log($"sounds: clip '{name}' skipped: {error}");
                 }
             }
         }
@@ -106,11 +104,47 @@ public sealed class SoundBank
         return new SoundBank(clips);
     }
 
-    private static (AudioClip, string) TryRender(string name, ClipRecipe recipe, IReadOnlyDictionary<string, Instrument> instruments)
+    /// <summary>
+    /// Mixes, on one background thread of low priority, every clip not played yet, so that a clip's first play
+    /// rarely waits for its samples. Start it once the first frame is on screen.
+    /// </summary>
+    public Task RenderInBackground()
+    {
+        var pending = Clips.Values.Where(c => !c.IsRendered).ToList();
+        if (pending.Count == 0)
+        {
+            return Task.CompletedTask;
+        }
+        var done = new TaskCompletionSource();
+        var thread = new Thread(() =>
+        {
+            foreach (AudioClip clip in pending)
+            {
+                try
+                {
+                    _ = clip.Samples;
+                }
+                catch (Exception)
+                {
+                    // Mixing does not fail once the layout passed; should it, the clip's next use throws the same error.
+                }
+            }
+            done.SetResult();
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "sound synthesis",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    private static (AudioClip, string) TryPrepare(string name, ClipRecipe recipe, IReadOnlyDictionary<string, Instrument> instruments)
     {
         try
         {
-            return (Synthesiser.Render(name, recipe, instruments), null);
+            return (Synthesiser.Prepare(name, recipe, instruments), null);
         }
         catch (Exception e)
         {

@@ -21,6 +21,18 @@ public static class Synthesiser
     /// <exception cref="RecipeException">The recipe asks for something that cannot be made.</exception>
     public static AudioClip Render(string name, ClipRecipe recipe, IReadOnlyDictionary<string, Instrument> instruments = null)
     {
+        AudioClip clip = Prepare(name, recipe, instruments);
+        _ = clip.Samples;
+        return clip;
+    }
+
+    /// <summary>
+    /// Checks the recipe and lays out its notes, which is cheap; the samples are mixed when the clip is first
+    /// played (or by <see cref="SoundBank.RenderInBackground"/>), so that start-up does not wait for every sound.
+    /// </summary>
+    /// <exception cref="RecipeException">The recipe asks for something that cannot be made.</exception>
+    public static AudioClip Prepare(string name, ClipRecipe recipe, IReadOnlyDictionary<string, Instrument> instruments = null)
+    {
         recipe.Validate();
         double beatSeconds = 60 / recipe.Tempo;
         var placed = new List<PlacedLayer>();
@@ -54,6 +66,11 @@ public static class Synthesiser
 
         int length = recipe.Loop ? WholeBarsInSamples(heldEnd, beatSeconds * recipe.BeatsPerBar) : placed.Max(p => p.EndSample);
         Recipe.Require(length <= MaxSeconds * SampleRate, $"would last more than {MaxSeconds} s");
+        return new AudioClip(name, length, SampleRate, () => Mix(name, recipe, placed, length));
+    }
+
+    private static float[] Mix(string name, ClipRecipe recipe, List<PlacedLayer> placed, int length)
+    {
         var samples = new float[length];
         var seeds = new Noise(StableHash(name));
         // A tone played again at the same pitch and length sounds the same, so it is made once;
@@ -74,7 +91,7 @@ public static class Synthesiser
             AddWrapped(samples, p.StartSample, sound, (float)(p.Layer.Gain * p.Gain));
         }
         Finish(samples, (float)recipe.Gain, fadeEdges: !recipe.Loop);
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     /// <summary>Mixes <paramref name="sound"/> in from <paramref name="start"/>; what runs past the end wraps round to the start.</summary>
