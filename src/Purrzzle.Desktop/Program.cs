@@ -106,6 +106,7 @@ public static class Program
         Directory.CreateDirectory(dataDir);
         DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
         string assetsDir = DesktopPaths.FindAssetsDir();
+        if (!options.RunsHeadless) Purrzzle.Game.Scenes.GameAudio.LoadInBackground(assetsDir);
 
         using var text = TextLayoutEngine.CreateWithSystemFonts(assetsDir);
         text.LanguageHint = options.Lang;

@@ -69,7 +69,7 @@ public static class VelmoraUtils
         WriteSpritePng("Velmora/share", "/share.png");
     }
 
-    /// <summary>Rasterises a sprite resource and writes it as PNG into the data folder; false if it couldn't.</summary>
+    /// <summary>Rasterises a sprite resource and writes it as PNG into the data folder; false if it couldn't (in a window, if it couldn't start).</summary>
     public static bool WriteSpritePng(string spritePath, string fileName)
     {
         var world = World.Current;
@@ -81,8 +81,14 @@ public static class VelmoraUtils
             return false;
         }
         int w = Math.Max(1, (int)sprite.Width), h = Math.Max(1, (int)sprite.Height);
-        var png = PngEncoder.Encode(world.Rasterizer.RasterizeRgba(sprite, w, h), w, h);
-        return world.Data.WriteAllBytes(fileName, png);
+        var rasterizer = world.Rasterizer;
+        var data = world.Data;
+        bool Write() => data.WriteAllBytes(fileName, PngEncoder.Encode(rasterizer.RasterizeRgba(sprite, w, h), w, h));
+        // Rasterising and compressing a large picture takes a tenth of a second: a window does it off the main
+        // thread so that the next screen is not held up; a headless run (tests, scripts) writes it before going on.
+        if (world.Options.Headless) return Write();
+        Task.Run(Write);
+        return true;
     }
 
     public static void OpenPrivacyURL() => OpenUrl(PrivacyUrl);
