@@ -102,6 +102,8 @@ public sealed class SceneManager
 
     internal List<Transform> RootList(GameObject go) => _persistent.Contains(go.transform) ? _persistent : go.scene?.roots ?? Active.roots;
 
+    internal List<Transform> PersistentRoots => _persistent;
+
     /// <summary>Every root, scene ones first, then persistent ones (drawn on top).</summary>
     public IEnumerable<Transform> AllRoots() => Active.roots.Concat(_persistent);
 }

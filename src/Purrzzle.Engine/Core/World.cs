@@ -155,9 +155,15 @@ public sealed class World
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         int slash = nameOrPath.IndexOf('/');
         string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var root in Scenes.AllRoots())
+        // The two root lists walked by index: a find every frame must not allocate.
+        return FindIn(Scenes.Active.roots, first, nameOrPath, slash) ?? FindIn(Scenes.PersistentRoots, first, nameOrPath, slash);
+    }
+
+    private static GameObject FindIn(List<Transform> roots, string first, string nameOrPath, int slash)
+    {
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindActive(root, first);
+            var found = FindActive(roots[i], first);
             if (found == null) continue;
             if (slash < 0) return found.gameObject;
             var below = found.Find(nameOrPath[(slash + 1)..]);

@@ -293,14 +293,26 @@ public sealed class PointerGuide : Behaviour
 {
     public Transform Pointer;
     public static readonly string[] Targets = { "FirstTap", "Neko" };
-    private float _t;
+    /// <summary>How often a target not found yet is looked for again (a search walks the whole scene).</summary>
+    public const float SearchInterval = 0.2f;
+    private readonly GameObject[] _found = new GameObject[Targets.Length];
+    private float _t, _nextSearch;
+
+    protected override void OnEnable() => _nextSearch = _t;
 
     protected override void Update()
     {
         _t += Time.deltaTime;
+        bool search = _t >= _nextSearch;
+        if (search) _nextSearch = _t + SearchInterval;
         GameObject target = null;
-        foreach (var name in Targets)
-            if ((target = GameObject.Find(name)) != null) break;
+        for (int i = 0; i < Targets.Length && target == null; i++)
+        {
+            // A target found before stays while it is shown; the first one shown, in order, is followed.
+            if (_found[i] != null && !(_found[i].IsAlive() && _found[i].activeInHierarchy)) _found[i] = null;
+            if (_found[i] == null && search) _found[i] = GameObject.Find(Targets[i]);
+            target = _found[i];
+        }
         if (target == null) { Pointer.gameObject.SetActive(false); return; }
         if (!Pointer.gameObject.activeSelf) Pointer.gameObject.SetActive(true);
         var c = EventSystem.CanvasCenter(target);
