@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Purrzzle.Desktop.Audio;
 using Purrzzle.Desktop.Hosting;
 using Purrzzle.Desktop.Input;
@@ -11,7 +10,6 @@ using Purrzzle.Desktop.Text;
 using World = Purrzzle.Engine.Core.World;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Purrzzle.Engine.Rendering;
-using EKey = Purrzzle.Engine.Input.Key;
 using Num = System.Numerics;
 
 namespace Purrzzle.Desktop;
@@ -38,18 +36,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly bool _rememberWindow;
     private readonly DrawList _drawList = new();
     private readonly List<OverlayCommand> _overlay = new();
-    private readonly HashSet<Keys> _keysDown = new();
-    private readonly HashSet<Keys> _keysSwallowed = new();
+    private readonly InputReader _input;
+    private SdlEventWatch _eventWatch;
+    private bool _polledMouseDown;
     private readonly Queue<(string path, Action<bool> done)> _screenshots = new();
     private readonly Stopwatch _frameClock = new();
     private FrameRenderer _renderer;
     private IPlayDriver _playDriver;
     private WindowSettings _startSettings;
     private (int w, int h, Point pos) _windowedBeforeFullscreen;
-    private bool _mouseDown;
-    private Num.Vector2 _lastPointer;
-    private int? _touchId;
-    private double _lastTouchTime = double.NegativeInfinity;
     private bool _resizing;
     private bool _screenshotDone;
     private volatile bool _exitRequested;
@@ -98,6 +93,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Purrzzle";
         _world.Screen.SetWindowSize(width, height);
+        _input = new InputReader(_world.Input, _world.Screen) { FullscreenRequested = ToggleFullscreen };
 
         Audio = new AudioOutputOwner(MonoGameAudioOutput.CreateOrSilent());
         _world.AudioOutput = Audio.Output;
@@ -111,12 +107,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window.Handle, _world.Options.AssetsDir);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _world.SetFocus(true);
-        Deactivated += (_, _) => OnFocusLost();
+        Deactivated += (_, _) => { _input.FocusLost(); _world.SetFocus(false); };
+        Window.KeyDown += (_, e) => _input.Key(true, e.Key);
+        Window.KeyUp += (_, e) => _input.Key(false, e.Key);
+        _eventWatch = new SdlEventWatch(_input);
         Exiting += (_, _) => SaveWindow();
         if (_options.Debug) Exiting += (_, _) => LogStats();
-        TouchPanel.EnableMouseTouchPoint = false;
-        TouchPanel.EnableMouseGestures = false;
-        UpdateTouchDisplay();
 
         if (_startSettings is { X: int x, Y: int y } && OnSomeDisplay(x, y, _startSettings.Width, _startSettings.Height))
             Window.Position = new Point(x, y);
@@ -173,9 +169,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (_exitRequested) { Exit(); return; }
         _work.Restart();
-        ReadKeyboard();
-        ReadTouch(gameTime.TotalGameTime.TotalSeconds);
-        ReadMouse(gameTime.TotalGameTime.TotalSeconds);
+        if (!_eventWatch.Active) PollMouse();
+        _input.Flush();
 
         // A watched play replays exactly as it does headless: fixed 1/60 s frames, paced at 60 a second.
         if (_playDriver != null) dt = HeadlessHost.FrameTime;
@@ -291,15 +286,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
         finally { _resizing = false; }
-        UpdateTouchDisplay();
         SyncScreen();
-    }
-
-    private void UpdateTouchDisplay()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        TouchPanel.DisplayWidth = pp.BackBufferWidth;
-        TouchPanel.DisplayHeight = pp.BackBufferHeight;
     }
 
     public bool IsFullscreen => _graphics.IsFullScreen;
@@ -332,116 +319,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
         finally { _resizing = false; }
-        UpdateTouchDisplay();
         SyncScreen();
     }
 
-    private void OnFocusLost()
+    /// <summary>Without SDL's events (no library found) the mouse is read as a state once a frame.</summary>
+    private void PollMouse()
     {
-        if (_mouseDown || _touchId != null)
-        {
-            _world.Input.PointerUp(_lastPointer);
-            _mouseDown = false;
-            _touchId = null;
-        }
-        foreach (var k in _keysDown)
-        {
-            var ek = KeyMap.ToEngine(k);
-            if (ek != EKey.None && !_keysSwallowed.Contains(k)) _world.Input.KeyUp(ek);
-        }
-        _keysDown.Clear();
-        _keysSwallowed.Clear();
-        _world.SetFocus(false);
-    }
-
-    private void ReadKeyboard()
-    {
-        var state = Keyboard.GetState();
-        var pressed = state.GetPressedKeys();
-        bool alt = state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);
-        foreach (var k in pressed)
-        {
-            if (!_keysDown.Add(k)) continue;
-            if (k == Keys.F11 || (k == Keys.Enter && alt))
-            {
-                _keysSwallowed.Add(k);
-                ToggleFullscreen();
-                continue;
-            }
-            var ek = KeyMap.ToEngine(k);
-            if (ek != EKey.None) _world.Input.KeyDown(ek);
-        }
-        if (_keysDown.Count == pressed.Length) return;
-        foreach (var k in _keysDown.ToArray())
-        {
-            if (Array.IndexOf(pressed, k) >= 0) continue;
-            _keysDown.Remove(k);
-            if (_keysSwallowed.Remove(k)) continue;
-            var ek = KeyMap.ToEngine(k);
-            if (ek != EKey.None) _world.Input.KeyUp(ek);
-        }
-    }
-
-    /// <summary>Window pixels → canvas units, the one conversion of pointer input.</summary>
-    private Num.Vector2 ToCanvas(float x, float y) => _world.Screen.WindowToCanvas(new Num.Vector2(x, y));
-
-    private void ReadMouse(double now)
-    {
-        // SDL turns touches into mouse events too: while a finger is down (and just after), the mouse is ignored.
         var m = Mouse.GetState();
         bool down = m.LeftButton == ButtonState.Pressed;
-        if (_touchId != null || now - _lastTouchTime < 0.5)
-        {
-            _mouseDown = _mouseDown && down;
-            return;
-        }
-        var p = ToCanvas(m.X, m.Y);
-        if (down && !_mouseDown)
-        {
-            var b = _world.Screen;
-            if (m.X < 0 || m.Y < 0 || m.X >= b.Width || m.Y >= b.Height || !IsActive) return;
-            _mouseDown = true;
-            _lastPointer = p;
-            _world.Input.PointerDown(p);
-        }
-        else if (down && _mouseDown)
-        {
-            if (p != _lastPointer) { _lastPointer = p; _world.Input.PointerMove(p); }
-        }
-        else if (!down && _mouseDown)
-        {
-            _mouseDown = false;
-            _lastPointer = p;
-            _world.Input.PointerUp(p);
-        }
-        else if (p != _lastPointer && IsActive)
-        {
-            // Hovering: an item carried by a click follows the mouse without a button held.
-            _lastPointer = p;
-            _world.Input.PointerMove(p);
-        }
-    }
-
-    private void ReadTouch(double now)
-    {
-        TouchCollection touches;
-        try { touches = TouchPanel.GetState(); }
-        catch (Exception) { return; }
-        foreach (var t in touches)
-        {
-            _lastTouchTime = now;
-            var p = ToCanvas(t.Position.X, t.Position.Y);
-            switch (t.State)
-            {
-                case TouchLocationState.Pressed when _touchId == null && !_mouseDown:
-                    _touchId = t.Id; _lastPointer = p; _world.Input.PointerDown(p); break;
-                case TouchLocationState.Moved when _touchId == t.Id:
-                    if (p != _lastPointer) { _lastPointer = p; _world.Input.PointerMove(p); }
-                    break;
-                case TouchLocationState.Released or TouchLocationState.Invalid when _touchId == t.Id:
-                    _touchId = null; _lastPointer = p; _world.Input.PointerUp(p); break;
-            }
-        }
+        _input.MouseMoved(m.X, m.Y);
+        if (down != _polledMouseDown) _input.MouseButton(down, m.X, m.Y);
+        _polledMouseDown = down;
     }
 
     private void LimitFrameRate()
@@ -497,7 +385,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing) Audio.Dispose();
+        if (disposing)
+        {
+            _eventWatch?.Dispose();
+            Audio.Dispose();
+        }
         base.Dispose(disposing);
     }
 }

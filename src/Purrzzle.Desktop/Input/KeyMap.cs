@@ -16,6 +16,9 @@ public static class KeyMap
             Keys.Escape => Key.Escape,
             Keys.Back => Key.Escape, // Android's back key is Escape; Backspace serves as well
             Keys.Enter => Key.Enter,
+            Keys.Tab => Key.Tab,
+            Keys.LeftShift => Key.LeftShift,
+            Keys.RightShift => Key.RightShift,
             Keys.Space => Key.Space,
             Keys.Left => Key.Left,
             Keys.Right => Key.Right,

@@ -10,11 +10,21 @@ public sealed record PointerInput(PointerPhase Phase, Vector2 Canvas)
     public bool Consumed { get; set; }
 }
 
+/// <summary>Where a host delivers input: the engine's input system, or a recorder in tests.</summary>
+public interface IInputSink
+{
+    void PointerDown(Vector2 canvas);
+    void PointerMove(Vector2 canvas);
+    void PointerUp(Vector2 canvas);
+    void KeyDown(Key key);
+    void KeyUp(Key key);
+}
+
 /// <summary>
 /// Input as the host reports it, queued and then read once at the start of each frame. The pointer
 /// is in canvas units (the host converts window pixels once, through the screen).
 /// </summary>
-public sealed class InputSystem
+public sealed class InputSystem : IInputSink
 {
     private readonly List<PointerInput> _queued = new();
     private readonly List<(Key key, bool down)> _queuedKeys = new();

@@ -3,7 +3,7 @@ namespace Purrzzle.Engine.Input;
 /// <summary>The keys the game and the desktop shell care about.</summary>
 public enum Key
 {
-    None, Escape, Enter, Space, Left, Right, Up, Down, F11, LeftAlt, RightAlt,
+    None, Escape, Enter, Space, Left, Right, Up, Down, F11, LeftAlt, RightAlt, Tab, LeftShift, RightShift,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 }
