@@ -1,5 +1,6 @@
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Text;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
 using Purrzzle.Game.Services;
@@ -13,7 +14,7 @@ namespace Purrzzle.Game.Hints;
 public sealed class HintAdsManager : Behaviour
 {
     public const string NotFinishedMessage = "未完整观看视频，无法获得奖励";
-    /// <summary>The stage that shows its answer in place of its hint.</summary>
+    /// <summary>The stage that shows its answer, in place of its hint.</summary>
     public const int AnswerOnlyStage = 13;
 
     public GameObject HintPanel;
@@ -36,26 +37,35 @@ public sealed class HintAdsManager : Behaviour
     public readonly string[] StageHintPo = HintTexts.StageHintPo;
     public readonly string[] StageHintRu = HintTexts.StageHintRu;
     public readonly string[] StageHintKo = HintTexts.StageHintKo;
-    public readonly string[] StageAnswer = HintTexts.StageAnswer;
+    public readonly string[] StageAnswerEn = StageAnswers.En;
+    public readonly string[] StageAnswerJp = StageAnswers.Jp;
+    public readonly string[] StageAnswerChS = StageAnswers.ChS;
+    public readonly string[] StageAnswerChT = StageAnswers.ChT;
+    public readonly string[] StageAnswerSp = StageAnswers.Sp;
+    public readonly string[] StageAnswerFr = StageAnswers.Fr;
+    public readonly string[] StageAnswerGe = StageAnswers.Ge;
+    public readonly string[] StageAnswerAr = StageAnswers.Ar;
+    public readonly string[] StageAnswerPo = StageAnswers.Po;
+    public readonly string[] StageAnswerRu = StageAnswers.Ru;
+    public readonly string[] StageAnswerKo = StageAnswers.Ko;
 
     /// <summary>Rewarded videos watched to the end for a stage: 0 locked, 1 hint, 2 or more hint and answer.</summary>
     private static int VideosWatched(int stage) => World.Current.Prefs.GetInt(Progress.HintKey(stage), 0);
 
-    /// <summary>The hint column of a device language, or null for a language without one.</summary>
-    private string[] HintColumn(SystemLanguage language) => language switch
+    /// <summary>The hint and answer columns a device language reads: its own, or the English ones.</summary>
+    private (string[] Hints, string[] Answers) Columns(SystemLanguage language) => language switch
     {
-        SystemLanguage.Arabic => StageHintAr,
-        SystemLanguage.English => StageHintEn,
-        SystemLanguage.French => StageHintFr,
-        SystemLanguage.German => StageHintGe,
-        SystemLanguage.Japanese => StageHintJp,
-        SystemLanguage.Korean => StageHintKo,
-        SystemLanguage.Portuguese => StageHintPo,
-        SystemLanguage.Russian => StageHintRu,
-        SystemLanguage.Spanish => StageHintSp,
-        SystemLanguage.ChineseSimplified => StageHintChS,
-        SystemLanguage.ChineseTraditional => StageHintChT,
-        _ => null,
+        SystemLanguage.Arabic => (StageHintAr, StageAnswerAr),
+        SystemLanguage.French => (StageHintFr, StageAnswerFr),
+        SystemLanguage.German => (StageHintGe, StageAnswerGe),
+        SystemLanguage.Japanese => (StageHintJp, StageAnswerJp),
+        SystemLanguage.Korean => (StageHintKo, StageAnswerKo),
+        SystemLanguage.Portuguese => (StageHintPo, StageAnswerPo),
+        SystemLanguage.Russian => (StageHintRu, StageAnswerRu),
+        SystemLanguage.Spanish => (StageHintSp, StageAnswerSp),
+        SystemLanguage.ChineseSimplified => (StageHintChS, StageAnswerChS),
+        SystemLanguage.ChineseTraditional => (StageHintChT, StageAnswerChT),
+        _ => (StageHintEn, StageAnswerEn),
     };
 
     /// <summary>The hint button: the hint at once once unlocked, else a video first.</summary>
@@ -91,16 +101,18 @@ public sealed class HintAdsManager : Behaviour
     public void SetHintLang()
     {
         int stage = GameManager.StageNum;
-        var text = HintText.GetComponent<Text>();
-        text.text = StageHintEn[stage];
-        var column = HintColumn(World.Current.Device.SystemLanguage);
-        if (column != null) text.text = column[stage];
+        var language = World.Current.Device.SystemLanguage;
+        var (hints, answers) = Columns(language);
+        string hint = hints[stage], answer = answers[stage];
+        // The pseudo-language shows the English lengthened, so texts without room to grow stand out.
+        if (language == SystemLanguage.Pseudo) (hint, answer) = (PseudoText.Of(hint), PseudoText.Of(answer));
+        HintText.GetComponent<Text>().text = hint;
 
         HintText.SetActive(true);
         HintTitle.SetActive(true);
         HintBg1.SetActive(true);
         HintBg2.SetActive(false);
-        AnswerContext.text = StageAnswer[stage];
+        AnswerContext.text = answer;
 
         if (stage == AnswerOnlyStage)
         {

@@ -1,8 +1,9 @@
 namespace Purrzzle.Game.Hints;
 
 /// <summary>
-/// The hint of every stage in eleven languages and the step-by-step answer of every stage, one row
-/// per stage index of <see cref="Core.GameManager.StageOrder"/>. "\n" starts a new line.
+/// The hint of every stage in eleven languages, one row per stage index of
+/// <see cref="Core.GameManager.StageOrder"/> (the answers are in <see cref="StageAnswers"/>).
+/// "\n" starts a new line.
 /// </summary>
 public static class HintTexts
 {
@@ -22,7 +23,7 @@ public static class HintTexts
         "Grandmother wants to wash something",
         "A password is [5827]",
         "Is there anything that can fly? Let's check carefully outside the window",
-        "- Raising water on flowers\n- In the red electric\n- Back of cushion\n- Back of carpet\n- In the dresser",
+        "- In the flower of the watered bud\n- In the red lamp\n- Behind the cushion\n- Under the carpet\n- In the dresser",
         "Let's search carefully around the middle of the right side of the screen",
         "Don't look at the sun with binoculars! As you open the window, the sun rises gradually",
         "Let's examine the paintings more carefully than usual",
@@ -174,7 +175,7 @@ public static class HintTexts
         "Die Katze ist genau da",
         "Nach der Zahl für das Schloss kannst du nur im Zimmer suchen",
         "Die Seiten des Bilderbuchs lassen sich auch in die andere Richtung umblättern",
-        "Wenn du im richtigen Moment gegen den Automaten schlägst, bewegt sich die Katze ein wenig. Schlägst du zu oft, geht er kaputt, also finden wir heraus, wie oft man schlagen kann.",
+        "Schlägst du im richtigen Moment gegen den Automaten, bewegt sich die Katze ein wenig. Schlägst du zu oft, geht er kaputt: finden wir heraus, wie oft es geht.",
     };
 
     public static readonly string[] StageHintAr =
@@ -246,7 +247,7 @@ public static class HintTexts
         "Кошка прямо здесь",
         "Кодовое число можно искать только внутри комнаты",
         "Страницы книжки с картинками можно листать и в обратную сторону",
-        "Если ударить по автомату в нужный момент, кошка немного сдвинется. Если бить слишком много, он сломается, так что давай проверим, сколько раз можно ударить.",
+        "Ударь по автомату в нужный момент, и кошка немного сдвинется. Если бить слишком часто, он сломается: проверь, сколько раз можно.",
     };
 
     public static readonly string[] StageHintKo =
@@ -271,52 +272,5 @@ public static class HintTexts
         "자물쇠 번호는 방 안에서만 찾을 수 있어",
         "그림책 페이지는 반대 방향으로도 넘길 수 있어",
         "정해진 타이밍에 기계를 치면 고양이가 조금 움직여. 너무 많이 치면 고장 나니까 몇 번까지 칠 수 있는지 확인해 보자.",
-    };
-
-    /// <summary>
-    /// The walkthroughs of our rooms, in Simplified Chinese whatever the device language.
-    /// </summary>
-    public static readonly string[] StageAnswer =
-    {
-        // Fukuro
-        "1. 点击地上的纸袋\n2. 纸袋被拿起后，点击下面的猫咪",
-        // Jarashi
-        "1. 点击右箭头，去另一面墙\n2. 点击篮子里的逗猫棒，拿到道具\n3. 点击左箭头，回到沙发这边\n4. 把逗猫棒拖到沙发上\n5. 猫咪跳到沙发上后，点击猫咪",
-        // NezuTori
-        "使用窗帘杆伸入老鼠洞，\n将老鼠夹取出，\n再点击老鼠洞即可找到猫咪",
-        // Kikyuu
-        "1. 点击飞镖靶上的飞镖，拿到飞镖\n2. 把飞镖拖到天花板下的气球上\n3. 气球慢慢落下，猫咪落到地毯上\n4. 点击猫咪",
-        // Tarai
-        "1. 点击窗户，打开窗户\n2. 点击窗外的高枝剪，拿到道具\n3. 把高枝剪拖到红绳上，剪断绳子\n4. 点击袋子，袋子被拿走后点击猫咪\n注意：剪断绳子前不要点击袋子",
-        // KabeHibi
-        "1. 打开柜子最下面的抽屉，拿到剪刀\n2. 把剪刀拖到绑住柜门的红绳上\n3. 打开柜门，拿到锤子\n4. 去右边的墙，把锤子拖到裂缝上\n5. 墙被打破后，点击洞里的猫咪",
-        // Ori
-        "1. 拿到架子上的杯子和地上的铁球\n2. 先把杯子拖到红色按钮上\n3. 再把铁球拖到按钮上的杯子里\n4. 按钮被压住，笼子升起来\n5. 点击笼子下的猫咪\n注意：不要把铁球直接放在按钮上",
-        // Hondana
-        "1. 去右边的墙，看看窗外对面房子的窗帘\n2. 点击书架上的书，把书取下来\n3. 书架左右两边都从上到下放红、黄、蓝\n4. 书架打开后，点击猫咪",
-        // KikiIppatsu
-        "1. 点击布谷鸟钟，小门打开后拿到剑\n2. 去右边的墙，拿到桌子下的剑\n3. 打开落地钟的门，拿到钟摆旁的剑\n4. 点击画6次，画掉下来后拿到2把剑\n5. 回到木桶这边，把5把剑拖到木桶上\n6. 猫咪飞出来又落下时，点击猫咪",
-        // Momo
-        "1. 点击洗衣篮上的T恤，拿到道具\n2. 把T恤拖到奶奶身上\n3. 奶奶去河边洗衣服，大桃子漂了过来\n4. 点击架子上的菜刀，拿到道具\n5. 把菜刀拖到河里的桃子上\n6. 桃子切开后，点击里面的猫咪\n注意：不要把菜刀用在奶奶身上",
-        // Amazon
-        "1. 点击桌上的电脑\n2. 时钟上彩色的数字就是密码，按红、黄、绿、紫输入5827\n3. 点击搜索框的字母，输入C、A、T\n4. 点击“立即购买”\n5. 快递员放下纸箱后，点击纸箱\n6. 点击箱子里的猫咪",
-        // Kintoun
-        "1. 点击窗户，拉开窗户\n2. 点击窗外的小云朵，拿到筋斗云\n3. 把筋斗云拖到猫咪所在的神龛上\n4. 坐着筋斗云飞上去，就能抓到猫咪\n注意：不要用球棒敲神龛，壶会掉下来",
-        // Gacha
-        "1. 去右边的墙，拿起柜子上的水杯\n2. 打开抽屉，拿到魔法石\n3. 点击红色台灯和坐垫，各拿到魔法石\n4. 回到左边，掀开地毯一角拿魔法石\n5. 把水杯拖到花苞上，开花后拿魔法石\n6. 把5颗魔法石拖到扭蛋机上\n7. 猫咪出来后，点击猫咪",
-        // Wally
-        "在屏幕右侧中间的位置仔细查找。",
-        // Sougan
-        "1. 点击右边小桌上的望远镜，拿到道具\n2. 点击窗户，把窗户打开\n3. 窗户开着时太阳会慢慢升起，\n等太阳完全升过山丘（约20秒）\n4. 把望远镜拖到打开的窗户上\n5. 点击望远镜画面里树枝上的猫咪\n注意：太阳还低时用望远镜看会伤到眼睛",
-        // Shoukan
-        "1. 点击墙上的画两次，画会滑下来两格\n2. 拿到画后面架子上的红色粉笔\n3. 把红色粉笔拖到桌上的白色杯子上\n4. 粉笔沾上白色颜料，变成白色粉笔\n5. 把白色粉笔拖到地上的魔法阵上\n6. 召唤出猫咪后，点击猫咪\n注意：不要用红色粉笔画魔法阵",
-        // Millionaire
-        "猫咪就坐在演播室的地上，\n直接点击猫咪即可。\n注意：确认最终答案一定会答错",
-        // Nozoki
-        "1. 点击箱子，看看四色转轮的数字锁\n2. 画的帆上有红色3，花盆上有黄色5\n3. 右墙：日历上绿色8，杯子上紫色2\n4. 按颜色输入3582，锁就打开了\n5. 再点箱子，点击里面的猫咪\n注意：别用望远镜偷看豪宅",
-        // Ehon
-        "1. 向右滑动绘本，往回翻页\n（也可以点击左下角的折角）\n2. 往回翻三页，翻到第一页\n3. 点击第一页上的猫咪\n注意：往后翻会遇到怪物",
-        // Crane
-        "1. 退币口和坐墩的垫子下各有一枚游戏币\n2. 把两枚游戏币拖到娃娃机上，玩两次\n3. 再点击娃娃机5次，猫咪掉出来\n4. 点击掉出来的猫咪\n注意：点第6次机器会坏；架子上的巧克力币是假的",
     };
 }

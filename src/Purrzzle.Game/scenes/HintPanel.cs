@@ -13,8 +13,8 @@ namespace Purrzzle.Game.Scenes;
 /// </summary>
 public static class HintPanel
 {
-    public const float CardY = 70, AnswerCardY = -260;
-    public const float HintTextSize = 48, AnswerTextSize = 44;
+    public const float CardY = 70, AnswerCardY = -212.5f;
+    public const float HintTextSize = 48, AnswerTextSize = 42;
 
     public static HintAdsManager Build(Transform canvas, GameManager gm)
     {
@@ -26,15 +26,15 @@ public static class HintPanel
         hints.HintBg2 = Kit.Inactive(Card(panel, "HintBg2", "Hint/AnswerCard", AnswerCardY, hints));
 
         hints.HintTitle = Title(panel, "HintTitle", "UI/BtnHint", Kit.Term("Hint/Title"), 640);
-        hints.HintText = Kit.Label(panel, "HintText", "", 0, 315, 840, 430, HintTextSize).gameObject;
+        hints.HintText = Kit.Label(panel, "HintText", "", 0, 357, 840, 350, HintTextSize).gameObject;
 
-        var answer = Kit.Button(panel, "AnswerBtn", "UI/ButtonMustard", 0, -250, hints.ShowAnswerRewardedAd);
+        var answer = Kit.Button(panel, "AnswerBtn", "UI/ButtonMustard", 0, -195, hints.ShowAnswerRewardedAd);
         Kit.Image(answer.transform, "PlayIcon", "Hint/PlayIcon", -165, 6).raycastTarget = false;
         Kit.Label(answer.transform, "Text", Kit.Term("Hint/Answer"), 50, 6, 300, 110, 56, bold: true);
         hints.AnswerBtn = answer.gameObject;
 
-        hints.AnswerTitle = Kit.Inactive(Title(panel, "AnswerTitle", "UI/PassMark", Kit.Term("Hint/Answer"), -20));
-        hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -345, 840, 440, AnswerTextSize, TextAnchor.UpperLeft));
+        hints.AnswerTitle = Kit.Inactive(Title(panel, "AnswerTitle", "UI/PassMark", Kit.Term("Hint/Answer"), 100));
+        hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -285, 840, 550, AnswerTextSize, TextAnchor.UpperLeft));
         Kit.Inactive(panel.gameObject);
 
         gm.TopPanel.transform.Find("HintBtn").GetComponent<Button>().OnClick(hints.ShowRewardedAd);

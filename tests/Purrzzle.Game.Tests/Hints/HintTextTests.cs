@@ -1,5 +1,7 @@
 using System.Reflection;
+using Purrzzle.Engine.Text;
 using Purrzzle.Engine.UI;
+using Purrzzle.Game.Core;
 using Purrzzle.Game.Hints;
 
 namespace Purrzzle.Game.Tests.Hints;
@@ -18,15 +20,17 @@ public sealed class HintTextTests
         "StageHintGe", "StageHintAr", "StageHintPo", "StageHintRu", "StageHintKo",
     };
 
+    private static readonly string[] AnswerColumns = HintColumns.Select(c => c.Replace("StageHint", "StageAnswer")).ToArray();
+
     private static readonly string[] KeywordColumns =
         { "StageHintChT", "StageHintSp", "StageHintFr", "StageHintGe", "StageHintPo", "StageHintRu", "StageHintKo" };
 
     [Fact]
-    public void TwelveTablesOfTwentyRowsWithOnlyTheCrowdStagesChineseHintEmpty()
+    public void AHintAndAnAnswerColumnPerLanguageOfTwentyRowsWithOnlyTheCrowdStagesChineseHintEmpty()
     {
         var tables = typeof(HintAdsManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => f.FieldType == typeof(string[])).Select(f => f.Name).ToList();
-        Assert.Equal(HintColumns.Append("StageAnswer").Order(), tables.Order());
+        Assert.Equal(HintColumns.Concat(AnswerColumns).Order(), tables.Order());
         foreach (var name in tables)
         {
             var rows = Column(name);
@@ -71,43 +75,50 @@ public sealed class HintTextTests
 
     [Theory]
     [InlineData("StageHintEn", 10, "A password is [5827]")]
-    [InlineData("StageHintEn", 12, "- Raising water on flowers\n- In the red electric\n- Back of cushion\n- Back of carpet\n- In the dresser")]
+    [InlineData("StageHintEn", 12, "- In the flower of the watered bud\n- In the red lamp\n- Behind the cushion\n- Under the carpet\n- In the dresser")]
     [InlineData("StageHintJp", 10, "パスワードは5827だよ。キーワードにはCATと入れてみよう")]
     [InlineData("StageHintChS", 0, "点击可以藏东西的地方")]
     [InlineData("StageHintChS", 10, "密码提示在时钟上")]
     [InlineData("StageHintChS", 19, "找到2个游戏币，并将2个游戏币放入娃娃机")]
-    [InlineData("StageAnswer", 2, "使用窗帘杆伸入老鼠洞，\n将老鼠夹取出，\n再点击老鼠洞即可找到猫咪")]
-    [InlineData("StageAnswer", 13, "在屏幕右侧中间的位置仔细查找。")]
+    [InlineData("StageAnswerChS", 2, "使用窗帘杆伸入老鼠洞，\n将老鼠夹取出，\n再点击老鼠洞即可找到猫咪")]
+    [InlineData("StageAnswerChS", 13, "在屏幕右侧中间的位置仔细查找。")]
     public void FixedRowsReadExactly(string column, int row, string text) => Assert.Equal(text, Column(column)[row]);
 
+    [Fact]
+    public void TheAnswersAreLaidOutInTheStageOrder() =>
+        Assert.Equal(GameManager.StageOrder, StageAnswers.ByStage.Select(a => a.Stage));
+
     [Theory]
-    [InlineData("Arabic", "StageHintAr")]
-    [InlineData("English", "StageHintEn")]
-    [InlineData("French", "StageHintFr")]
-    [InlineData("German", "StageHintGe")]
-    [InlineData("Japanese", "StageHintJp")]
-    [InlineData("Korean", "StageHintKo")]
-    [InlineData("Portuguese", "StageHintPo")]
-    [InlineData("Russian", "StageHintRu")]
-    [InlineData("Spanish", "StageHintSp")]
-    [InlineData("ChineseSimplified", "StageHintChS")]
-    [InlineData("ChineseTraditional", "StageHintChT")]
-    [InlineData("Italian", "StageHintEn")]
-    [InlineData("Chinese", "StageHintEn")]   // a Chinese without its script
-    [InlineData("Unknown", "StageHintEn")]
-    public void TheDeviceLanguagePicksTheHintColumn(string language, string column)
+    [InlineData("Arabic", "Ar")]
+    [InlineData("English", "En")]
+    [InlineData("French", "Fr")]
+    [InlineData("German", "Ge")]
+    [InlineData("Japanese", "Jp")]
+    [InlineData("Korean", "Ko")]
+    [InlineData("Portuguese", "Po")]
+    [InlineData("Russian", "Ru")]
+    [InlineData("Spanish", "Sp")]
+    [InlineData("ChineseSimplified", "ChS")]
+    [InlineData("ChineseTraditional", "ChT")]
+    [InlineData("Italian", "En")]
+    [InlineData("Chinese", "En")]   // a Chinese without its script
+    [InlineData("Unknown", "En")]
+    [InlineData("Pseudo", "En")]    // lengthened, below
+    public void TheDeviceLanguagePicksTheHintAndAnswerColumns(string language, string column)
     {
         using var run = new GameRun();
         run.Play($"""
             lang {language}
             set PLAYOKSTAGE 19
-            set STAGE_HINT10 1
+            set STAGE_HINT10 2
             start Main Amazon
             tap HintBtn
             expect active HintText
+            expect active AnswerContext
             """);
         var hints = run.World.Find("HintAdsManager").GetComponent<HintAdsManager>();
-        Assert.Equal(Column(column)[10], hints.HintText.GetComponent<Text>().text);
-        Assert.Equal(Column("StageAnswer")[10], hints.AnswerContext.text); // the same answer in every language
+        Func<string, string> shown = language == "Pseudo" ? PseudoText.Of : text => text;
+        Assert.Equal(shown(Column("StageHint" + column)[10]), hints.HintText.GetComponent<Text>().text);
+        Assert.Equal(shown(Column("StageAnswer" + column)[10]), hints.AnswerContext.text);
     }
 }

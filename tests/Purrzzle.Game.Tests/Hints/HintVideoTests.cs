@@ -33,7 +33,7 @@ public sealed class HintVideoTests
     {
         using var run = new GameRun();
         run.Play(File.ReadAllText(Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", "hint.play")));
-        Assert.Equal(HintTexts.StageAnswer[0], Hints(run).AnswerContext.text);
+        Assert.Equal(StageAnswers.En[0], Hints(run).AnswerContext.text);
         // Each count is on disk as soon as the video is watched, not only when the game closes.
         Assert.Equal(2, new SettingsStore(run.DataDir).GetInt("STAGE_HINT0", 0));
     }
