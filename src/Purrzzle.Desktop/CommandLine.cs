@@ -27,6 +27,7 @@ public sealed record DesktopOptions
     public bool Window { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     /// <summary>Window (and screenshot) size in pixels, e.g. 1080x1920.</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -74,6 +75,7 @@ public static class CommandLine
         sb.AppendLine("  --window           show the window during --play");
         sb.AppendLine("  --headless         run without a window (pictures come from the software renderer)");
         sb.AppendLine("  --size WxH         window and screenshot size in pixels (default 540x960)");
+        sb.AppendLine("  --version          print the version and exit");
         sb.AppendLine("  --help             show this help");
         sb.AppendLine();
         sb.AppendLine("Keys: Escape = back, F11 or Alt+Enter = fullscreen. The mouse acts as touch.");
@@ -124,6 +126,7 @@ public static class CommandLine
                 case "--silent-host": o = o with { SilentHost = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--selftest-render": o = o with { SelfTestRender = true }; break;
                 case "--stage":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int stage) || stage < 1 || stage > MaxStage)
@@ -153,6 +156,16 @@ public static class CommandLine
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width >= 90 && height >= 160 && width <= 8192 && height <= 8192;
+    }
+
+    /// <summary>"Purrzzle 1.0.0": the product version the build was stamped with (Directory.Build.props).</summary>
+    public static string VersionText()
+    {
+        var assembly = typeof(CommandLine).Assembly;
+        var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString(3);
+        return "Purrzzle " + version;
     }
 
     private static CommandLineResult Fail(string error) => new(null, error);

@@ -6,22 +6,27 @@ public static class DesktopPaths
     public const string AppFolderName = "Purrzzle";
 
     /// <summary>
-    /// $XDG_DATA_HOME/Purrzzle or ~/.local/share/Purrzzle on Linux; the local application-data folder
-    /// + Purrzzle elsewhere.
+    /// Where players expect a game's data: $XDG_DATA_HOME/Purrzzle (else ~/.local/share/Purrzzle) on Linux,
+    /// %LOCALAPPDATA%\Purrzzle on Windows, ~/Library/Application Support/Purrzzle on macOS.
     /// </summary>
-    public static string DefaultDataDir(Func<string, string> getEnv = null)
+    public static string DefaultDataDir(Func<string, string> getEnv = null) => DefaultDataDir(CurrentPlatform(), getEnv);
+
+    public enum Platform { Linux, Windows, MacOS }
+
+    internal static Platform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux;
+
+    internal static string DefaultDataDir(Platform platform, Func<string, string> getEnv)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        string Rooted(string name) => getEnv(name) is { } v && !string.IsNullOrWhiteSpace(v) && Path.IsPathRooted(v) ? v : null;
+        string home = Rooted("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return platform switch
         {
-            var xdg = getEnv("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-                return Path.Combine(xdg, AppFolderName);
-            var home = getEnv("HOME");
-            if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share", AppFolderName);
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+            Platform.Windows => Path.Combine(Rooted("LOCALAPPDATA") ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName),
+            Platform.MacOS => Path.Combine(home, "Library", "Application Support", AppFolderName),
+            _ => Path.Combine(Rooted("XDG_DATA_HOME") ?? Path.Combine(home, ".local", "share"), AppFolderName),
+        };
     }
 
     /// <summary>

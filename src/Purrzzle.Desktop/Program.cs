@@ -61,6 +61,11 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(CommandLine.VersionText());
+            return ExitOk;
+        }
         return Run(options);
     }
 

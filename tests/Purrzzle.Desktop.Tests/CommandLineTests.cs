@@ -21,6 +21,7 @@ public class CommandLineTests
         { "--size 1080x1920", new DesktopOptions { Width = 1080, Height = 1920 } },
         { "--help", new DesktopOptions { Help = true } },
         { "-h", new DesktopOptions { Help = true } },
+        { "--version", new DesktopOptions { Version = true } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -61,12 +62,12 @@ public class CommandLineTests
     [Fact]
     public void HelpListsEveryOption()
     {
-        foreach (var o in new[] { "--lang", "--device", "--channel", "--data-dir", "--debug", "--scene", "--stage", "--screenshot", "--play", "--window", "--headless", "--help" })
+        foreach (var o in new[] { "--lang", "--device", "--channel", "--data-dir", "--debug", "--scene", "--stage", "--screenshot", "--play", "--window", "--headless", "--version", "--help" })
             Assert.Contains(o, CommandLine.HelpText);
     }
 
     [Fact]
-    public void MainExitsWithUsageCodeOnUnknownOptionAndZeroOnHelp()
+    public void MainExitsWithUsageCodeOnUnknownOptionAndZeroOnHelpAndVersion()
     {
         var err = Console.Error;
         var outw = Console.Out;
@@ -79,6 +80,9 @@ public class CommandLineTests
             Assert.Contains("unknown option '--nope'", sink.ToString());
             Assert.Contains("Usage:", sink.ToString());
             Assert.Equal(0, Program.Main(new[] { "--help" }));
+            sink.GetStringBuilder().Clear();
+            Assert.Equal(0, Program.Main(new[] { "--version" }));
+            Assert.Equal("Purrzzle 1.0.0", sink.ToString().Trim()); // the version in Directory.Build.props, no build hash
         }
         finally
         {

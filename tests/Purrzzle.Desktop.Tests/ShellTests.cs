@@ -31,12 +31,21 @@ public class ShellTests
     }
 
     [Fact]
-    public void DataFolderFollowsXdgOnLinux()
+    public void DataFolderIsWherePlayersOfEachPlatformLook()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal("/x/data/Purrzzle", DesktopPaths.DefaultDataDir(v => v == "XDG_DATA_HOME" ? "/x/data" : v == "HOME" ? "/home/u" : null));
-        Assert.Equal("/home/u/.local/share/Purrzzle", DesktopPaths.DefaultDataDir(v => v == "HOME" ? "/home/u" : null));
-        Assert.Equal("/home/u/.local/share/Purrzzle", DesktopPaths.DefaultDataDir(v => v == "XDG_DATA_HOME" ? "relative" : v == "HOME" ? "/home/u" : null));
+        Func<string, string> Env(params string[] pairs) => name =>
+        {
+            int i = Array.IndexOf(pairs, name);
+            return i >= 0 && i % 2 == 0 ? pairs[i + 1] : null;
+        };
+        var linux = DesktopPaths.Platform.Linux;
+        Assert.Equal("/x/data/Purrzzle", DesktopPaths.DefaultDataDir(linux, Env("XDG_DATA_HOME", "/x/data", "HOME", "/home/u")));
+        Assert.Equal("/home/u/.local/share/Purrzzle", DesktopPaths.DefaultDataDir(linux, Env("HOME", "/home/u")));
+        Assert.Equal("/home/u/.local/share/Purrzzle", DesktopPaths.DefaultDataDir(linux, Env("XDG_DATA_HOME", "relative", "HOME", "/home/u")));
+        Assert.Equal(Path.Combine("/home/u", "Library", "Application Support", "Purrzzle"),
+            DesktopPaths.DefaultDataDir(DesktopPaths.Platform.MacOS, Env("HOME", "/home/u", "XDG_DATA_HOME", "/x/data")));
+        Assert.Equal(Path.Combine("/u/AppData/Local", "Purrzzle"),
+            DesktopPaths.DefaultDataDir(DesktopPaths.Platform.Windows, Env("LOCALAPPDATA", "/u/AppData/Local", "HOME", "/home/u")));
     }
 
     [Fact]
