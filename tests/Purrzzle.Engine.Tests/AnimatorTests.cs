@@ -136,4 +136,26 @@ public class AnimatorTests
         t.Step(15);
         Assert.Equal(10, Tail(a), 2);
     }
+
+    [Fact]
+    public void With_motion_reduced_a_clip_plays_its_calm_version_where_it_has_one()
+    {
+        using var t = new TestWorld();
+        var a = LoadCat(t);
+        var calm = new AnimationClip("JumpCalm");
+        calm.Track(TrackProperty.PositionY).Add(0, 0).Add(0.5f, 0.5f);
+        a.triggers["Jump"].Calm = calm;
+
+        t.World.ReducedMotion = true;
+        a.SetTrigger("Jump");
+        Assert.Same(calm, a.Playing);
+        t.Step(31);
+        Assert.Equal(0.5f, a.transform.localPosition.Y, 3);
+        a.SetBool("Big", true); // no calm version: plays as it is
+        Assert.Same(a.booleans["Big"].whenTrue, a.Playing);
+
+        t.World.ReducedMotion = false;
+        a.SetTrigger("Jump");
+        Assert.Same(a.triggers["Jump"], a.Playing);
+    }
 }

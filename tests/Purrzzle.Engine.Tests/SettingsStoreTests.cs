@@ -95,4 +95,22 @@ public class SettingsStoreTests
         Assert.True(store.Save());
         Assert.Equal(1, store.GetInt("a"));
     }
+
+    [Fact]
+    public void Listeners_hear_each_key_that_changes_value_and_a_null_when_all_are_deleted()
+    {
+        using var t = new TestWorld();
+        var prefs = t.World.Prefs;
+        var heard = new List<string>();
+        prefs.Changed += key => heard.Add(key ?? "(all)");
+
+        prefs.SetInt("MUTE", 1);
+        prefs.SetInt("MUTE", 1);     // the same value: nothing to tell
+        prefs.SetString("MUTE", "1"); // another kind is another value
+        prefs.DeleteKey("MUTE");
+        prefs.DeleteKey("MUTE");     // already gone
+        prefs.DeleteAll();
+
+        Assert.Equal(["MUTE", "MUTE", "MUTE", "(all)"], heard);
+    }
 }

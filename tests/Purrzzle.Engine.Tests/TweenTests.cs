@@ -183,6 +183,39 @@ public class TweenTests
         Assert.Equal(rest, cat.position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_motion_reduced_a_shake_is_one_small_nudge_that_ends_at_rest_on_time(bool rotation)
+    {
+        using var t = new TestWorld();
+        t.World.ReducedMotion = true;
+        var cat = LoadCat(t);
+        var restPosition = cat.localPosition;
+        var restRotation = cat.localRotation;
+        var shake = rotation ? cat.ShakeRotation(0.5f, 40f) : cat.ShakePosition(0.5f, new Vector2(0.2f, 0.1f));
+
+        var sizes = new List<float>();
+        for (int i = 0; i < 29; i++)
+        {
+            t.Step();
+            sizes.Add(rotation
+                ? MathF.Abs(Angle(cat.localEulerAngles.Z))
+                : Vector3.Distance(cat.position, cat.parent.TransformPoint(restPosition)));
+        }
+        // Out and back once, at most a quarter of the strength, and still well before the end.
+        Assert.InRange(sizes.Max(), 1e-3f, (rotation ? 40f : 0.2f) * 0.25f + 1e-4f);
+        int peak = sizes.IndexOf(sizes.Max());
+        Assert.True(sizes.Take(peak + 1).Zip(sizes.Skip(1).Take(peak), (a, b) => b >= a - 1e-6f).All(up => up), "the nudge turns back once");
+        Assert.All(sizes.Skip(15), size => Assert.Equal(0, size, 4));
+        Assert.True(shake.IsActive);
+
+        t.Step(2);
+        Assert.False(shake.IsActive);
+        Assert.Equal(restPosition, cat.localPosition);
+        Assert.Equal(restRotation, cat.localRotation);
+    }
+
     private static float Angle(float degrees) => (degrees + 540) % 360 - 180;
 
     [Fact]

@@ -63,6 +63,8 @@ public sealed class AnimationClip
     public AnimationClip(string name, bool loop = false) { Name = name; Loop = loop; }
     public string Name { get; }
     public bool Loop { get; }
+    /// <summary>A gentler version (no flash, no jolt) played in this clip's place while the world's motion is reduced.</summary>
+    public AnimationClip Calm;
     public readonly List<Track> Tracks = new();
     public float Length
     {
@@ -119,7 +121,7 @@ public sealed class Animator : Behaviour
 
     public void Play(AnimationClip clip)
     {
-        _playing = clip;
+        _playing = Chosen(clip);
         _time = 0;
         Sample();
     }
@@ -128,10 +130,13 @@ public sealed class Animator : Behaviour
     {
         _bools.Clear();
         TriggerLog.Clear();
-        _playing = defaultClip;
+        _playing = Chosen(defaultClip);
         _time = 0;
         if (_playing != null) Sample();
     }
+
+    private static AnimationClip Chosen(AnimationClip clip) =>
+        clip?.Calm != null && World.Current is { ReducedMotion: true } ? clip.Calm : clip;
 
     private void Sample()
     {

@@ -86,6 +86,13 @@ public sealed class World
     public ITextMeasurer TextMeasurer { get; set; }
 
     public bool QuitRequested { get; set; }
+
+    /// <summary>
+    /// Motion kept gentle for players it troubles: shakes become one small nudge out and back, and
+    /// animation clips play their <see cref="Animation.AnimationClip.Calm"/> version where they have one.
+    /// Durations stay the same, so nothing that waits on them changes.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
     public bool Focused { get; private set; } = true;
     /// <summary>Told when the window loses (false) or regains (true) focus.</summary>
     public event Action<bool> FocusChanged;

@@ -42,18 +42,29 @@ public sealed class SettingsStore
     public void SetFloat(string key, float value) => Set(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
 
-    public void DeleteKey(string key) => HasUnsavedChanges |= _values.Remove(key);
+    /// <summary>Told the key whose value changed, or null when every key was deleted.</summary>
+    public event Action<string> Changed;
+
+    public void DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return;
+        HasUnsavedChanges = true;
+        Changed?.Invoke(key);
+    }
 
     public void DeleteAll()
     {
         _values.Clear();
         HasUnsavedChanges = true;
+        Changed?.Invoke(null);
     }
 
     private void Set(string key, object value)
     {
+        bool same = _values.TryGetValue(key, out var old) && old.Equals(value);
         _values[key] = value;
         HasUnsavedChanges = true;
+        if (!same) Changed?.Invoke(key);
     }
 
     /// <summary>Writes the store to disk now. Returns false (and logs) if the disk refused.</summary>

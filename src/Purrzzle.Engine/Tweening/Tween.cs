@@ -153,15 +153,24 @@ public static class Tweens
         Vector3 rest = default;
         float nextJolt = 0;
         Vector3 offset = default;
+        bool calm = World.Current.ReducedMotion;
         var tw = Make(t, duration, () => rest = t.localPosition, null);
         tw.EaseKind = Ease.Linear;
         tw.Apply = p =>
         {
             if (p >= 1f) { t.localPosition = rest; return; }
+            float unit = LocalUnit(t);
+            if (calm)
+            {
+                // One push along the stronger axis and back again, a fraction of the shake's size.
+                var push = MathF.Abs(strength.X) >= MathF.Abs(strength.Y) ? new Vector3(strength.X, 0, 0) : new Vector3(0, strength.Y, 0);
+                t.localPosition = rest + push * (NudgeShare * Nudge(p) / unit);
+                return;
+            }
             if (p >= nextJolt)
             {
                 nextJolt = p + 1f / Math.Max(1, vibrato);
-                float sx = strength.X * (1f - p) / LocalUnit(t), sy = strength.Y * (1f - p) / LocalUnit(t);
+                float sx = strength.X * (1f - p) / unit, sy = strength.Y * (1f - p) / unit;
                 offset = new Vector3(Rng.Range(-sx, sx), Rng.Range(-sy, sy), 0);
             }
             t.localPosition = rest + offset;
@@ -174,12 +183,14 @@ public static class Tweens
     {
         Quaternion rest = default;
         float nextJolt = 0, angle = 0;
+        bool calm = World.Current.ReducedMotion;
         var tw = Make(t, duration, () => rest = t.localRotation, null);
         tw.EaseKind = Ease.Linear;
         tw.Apply = p =>
         {
             if (p >= 1f) { t.localRotation = rest; return; }
-            if (p >= nextJolt)
+            if (calm) angle = strength * NudgeShare * Nudge(p);
+            else if (p >= nextJolt)
             {
                 nextJolt = p + 1f / Math.Max(1, vibrato);
                 float s = strength * (1f - p);
@@ -189,6 +200,11 @@ public static class Tweens
         };
         return tw;
     }
+
+    // With motion reduced a shake is one smooth nudge: out to this share of its strength in the
+    // first part of its time and gently back, then still for the rest.
+    private const float NudgeShare = 0.25f, NudgeSpan = 0.4f;
+    private static float Nudge(float p) => p >= NudgeSpan ? 0f : MathF.Sin(MathF.PI * p / NudgeSpan);
 
     /// <summary>Any value from one number to another, bound to an object's life.</summary>
     public static Tween Value(EngineObject owner, float from, float to, float duration, Action<float> set)
