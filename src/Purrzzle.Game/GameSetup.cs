@@ -28,6 +28,7 @@ public static class GameSetup
         }
         VelmoraUtils.RecordFirstRun();
         AdvertSetup.Install(world, host);
+        Accessibility.Install(world);
 
         var scenes = world.Scenes;
         scenes.Register("PreLoad", ShellScenes.PreLoad);

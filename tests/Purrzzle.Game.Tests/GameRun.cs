@@ -29,6 +29,10 @@ public sealed class GameRun : IDisposable
 
     public World World { get; private set; }
     public string DataDir { get; }
+
+    /// <summary>Stored settings that every run started on this thread begins with, as a player who set them
+    /// long ago would (the walkthroughs played again with the accessibility settings on).</summary>
+    public static readonly ThreadLocal<Dictionary<string, int>> Presets = new(() => new Dictionary<string, int>());
     public RecordingEvents Events { get; } = new();
     public List<string> Logs { get; } = new();
 
@@ -38,6 +42,7 @@ public sealed class GameRun : IDisposable
         world.Rasterizer = new BlankRasterizer();
         // The texts tests read are the English ones, whatever the machine's own language.
         world.Device.SystemLanguage = SystemLanguage.English;
+        foreach (var (key, value) in Presets.Value) world.Prefs.SetInt(key, value);
         Log.Written += OnLog;
         return world;
     }

@@ -29,6 +29,7 @@ public sealed partial class GameManager
         var popupImage = GetItemImg.GetComponent<Image>();
         popupImage.sprite = sprite;
         popupImage.SetNativeSize();
+        ColourSymbols.ShowOn(GetItemImg, key);
         Sound?.PlayOneShot(GetItemClip);
 
         int n = ItemList.Count(k => k != null);
@@ -167,6 +168,7 @@ public sealed partial class GameManager
         var image = ItemListPos[i].GetComponent<Image>();
         image.enabled = ItemList[i] != null;
         if (ItemList[i] != null) image.sprite = World.Current.Resources.LoadSprite("ItemImg/" + ItemList[i]);
+        ColourSymbols.ShowOn(ItemListPos[i], ItemList[i]);
     }
 
     private BoxCollider2D SlotCollider(int key) => ItemListPos[key].GetComponent<BoxCollider2D>();

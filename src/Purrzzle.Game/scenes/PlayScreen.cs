@@ -94,6 +94,7 @@ public sealed class PlayScreen
             var slot = Kit.Node(strip.transform, "Slot" + i, x, 0, 150, 150);
             var image = slot.AddComponent<Image>();
             image.enabled = false;
+            Kit.Symbol(slot.transform, ColourShape.None, 46, -46, 60);
             var collider = Kit.Target(slot);
             collider.enabled = false;
             slot.AddComponent<ItemListManager>();
@@ -199,6 +200,7 @@ public sealed class PlayScreen
         Kit.Label(get.transform, "Title", Kit.Term("Play/FoundItem"), 0, 360, 800, 100, 56, bold: true);
         var img = Kit.Node(get.transform, "GetItemImg", 0, 60, 300, 300).AddComponent<Image>();
         img.raycastTarget = false;
+        Kit.Symbol(img.transform, ColourShape.None, 100, -100, 90);
         gm.GetItemImg = img.gameObject;
         Kit.Label(get.transform, "Hint", Kit.Term("Play/FoundItemHelp"), 0, -180, 760, 120, 40);
 

@@ -11,7 +11,8 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// <summary>
 /// The shopping-PC room: one pale sky wall with a cat-eared clock above a computer desk, the cat's
 /// empty bed under the window and a rug on the floor. The clock's coloured hours give the PC's
-/// code in the colours of its digit wheels. The close-up of the screen holds the lock, the web shop
+/// code in the colours of its digit wheels (with colour symbols on, each colour's shape on the
+/// clock's rim and under its wheel). The close-up of the screen holds the lock, the web shop
 /// "Pawbasket" with its three-letter search, the cat's page and the order confirmation. The
 /// delivery man walks in from the right and leaves the box on the rug.
 /// </summary>
@@ -31,8 +32,9 @@ public sealed class AmazonRoom : IRoom
     private static readonly string[] WheelColours = { "Tomato", "Mustard", "Teal", "Plum" };
     private static readonly Dictionary<int, string> ColouredHours = new() { [5] = "Tomato", [8] = "Mustard", [2] = "Teal", [7] = "Plum" };
 
-    // The clock's face centre lies this far below its sprite's centre.
-    private const float ClockX = -240, ClockY = 455, FaceDrop = 15, HourRadius = 92;
+    // The clock's face centre lies this far below its sprite's centre; a coloured hour's symbol sits
+    // on the rim beyond it.
+    private const float ClockX = -240, ClockY = 455, FaceDrop = 15, HourRadius = 92, RimRadius = 152, RimSymbolSize = 58;
     // The box comes to rest on the rug where the delivery man stops (world x -1 = 192 units left).
     private const float BoxX = StageAmazon.DeliveryX * 192, BoxY = -530;
     // He waits out of view on the right until he walks in, his feet on the floor.
@@ -73,6 +75,8 @@ public sealed class AmazonRoom : IRoom
             bool coloured = ColouredHours.ContainsKey(hour);
             Kit.Label(clock, "Hour" + hour, hour.ToString(), HourRadius * MathF.Sin(angle), HourRadius * MathF.Cos(angle) - FaceDrop,
                 64, 64, coloured ? 44 : 32, color: coloured ? Kit.Cream : Kit.Outline, bold: true);
+            if (coloured)
+                Kit.Symbol(clock, ColouredHours[hour], RimRadius * MathF.Sin(angle), RimRadius * MathF.Cos(angle) - FaceDrop, RimSymbolSize);
         }
     }
 
@@ -143,6 +147,7 @@ public sealed class AmazonRoom : IRoom
             var digit = Kit.Label(wheel.transform, "Num" + n, "0", 0, -14, 160, 180, 120, color: Kit.Cream, bold: true);
             digit.raycastTarget = true;
             Kit.MakeButton(digit.gameObject, null, clickSound: false);
+            Kit.Symbol(wheel.transform, WheelColours[n], 0, -152, 72);
         }
         return screen;
     }

@@ -12,7 +12,8 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// bundle of books on every shelf in the wrong colours; the cat's den is in the wall behind it.
 /// Wall 1: a reading corner whose window looks across the street at a house with two columns of
 /// three windows: red curtains on top, yellow in the middle, blue at the bottom, as each half of
-/// the bookcase wants its books. Sorted, the halves slide apart and uncover the cat.
+/// the bookcase wants its books. Sorted, the halves slide apart and uncover the cat. With colour
+/// symbols on, each colour's shape is drawn on its curtains and on its books.
 /// </summary>
 public sealed class HondanaRoom : IRoom
 {
@@ -31,6 +32,10 @@ public sealed class HondanaRoom : IRoom
     // A dropped book goes to the shelf it overlaps; the small catch area keeps neighbours apart.
     private const float CatchWidth = 160, CatchHeight = 100;
     private static readonly string[] SortedColours = { "Red", "Yellow", "Blue" };
+    // A bundle's colour symbol sits on its spines below the labels; the house's on each window's glass.
+    private const float BundleSymbolY = -70, BundleSymbolSize = 80;
+    private const float HouseColumnX = 90, WindowSymbolSize = 62;
+    private static readonly float[] HouseRowY = { 50, -68, -186 };
 
     public string Key => "Hondana";
 
@@ -73,7 +78,11 @@ public sealed class HondanaRoom : IRoom
 
         var sorted = Kit.Node(half.transform, "CorrectBooks", 0, 0, HalfWidth, HalfHeight);
         for (int shelf = 0; shelf < 3; shelf++)
-            Kit.Decor(sorted.transform, name + SortedColours[shelf], BooksOf(SortedColours[shelf]), -side * ShelfX, ShelfY[shelf]);
+        {
+            var colour = SortedColours[shelf];
+            var bundle = Kit.Decor(sorted.transform, name + colour, BooksOf(colour), -side * ShelfX, ShelfY[shelf]);
+            Kit.Symbol(bundle.transform, colour, 0, BundleSymbolY, BundleSymbolSize);
+        }
         Kit.Inactive(sorted);
 
         var move = new AnimationClip("Move");
@@ -112,7 +121,9 @@ public sealed class HondanaRoom : IRoom
         {
             var key = UseItemManager.FirstShelf[space];
             var (x, y) = SpaceAt(space);
-            var bundle = Kit.Image(books.transform, key, BooksOf(key[..key.IndexOf("Books", StringComparison.Ordinal)]), x, y);
+            var colour = key[..key.IndexOf("Books", StringComparison.Ordinal)];
+            var bundle = Kit.Image(books.transform, key, BooksOf(colour), x, y);
+            Kit.Symbol(bundle.transform, colour, 0, BundleSymbolY, BundleSymbolSize);
             Kit.MakeButton(bundle.gameObject, () => room.Manager.PushItem(key), clickSound: false);
         }
         return books;
@@ -139,7 +150,10 @@ public sealed class HondanaRoom : IRoom
         var drift = new AnimationClip("Drift", loop: true);
         drift.Track(TrackProperty.PositionX).Add(0, -120).Add(28, 380).Add(28.01f, -380).Add(40, -120);
         cloud.AddComponent<Animator>().defaultClip = drift;
-        Kit.Decor(view.transform, "House", Art + "House", 0, -40);
+        var house = Kit.Decor(view.transform, "House", Art + "House", 0, -40);
+        for (int row = 0; row < 3; row++)
+            foreach (int side in new[] { -1, 1 })
+                Kit.Symbol(house.transform, SortedColours[row], side * HouseColumnX, HouseRowY[row], WindowSymbolSize);
         Kit.Decor(window.transform, "Frame", Art + "WindowFrame", 0, 0);
     }
 }

@@ -3,6 +3,7 @@ using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.UI;
+using Purrzzle.Game.Core;
 using Purrzzle.Game.Hints;
 using Purrzzle.Game.Stages;
 
@@ -13,7 +14,8 @@ namespace Purrzzle.Game.Scenes.Rooms;
 /// it, and a cuckoo clock whose little door hides a sword. Wall 1: a painting that tilts with every
 /// knock until it falls onto the console table, showing two crossed swords behind it; a sword under
 /// the table; a grandfather clock with a sword beside its pendulum. Each sword dropped on the barrel
-/// slides into its slot; the fifth shoots the cat out, and it falls back onto the rug.
+/// slides into its slot; the fifth shoots the cat out, and it falls back onto the rug. With colour
+/// symbols on, each slot and its sword's grip carry the same shape.
 /// </summary>
 public sealed class KikiIppatsuRoom : IRoom
 {
@@ -27,6 +29,9 @@ public sealed class KikiIppatsuRoom : IRoom
     // How far a sword's picture reaches from its middle to the blade's root (at room size).
     private const float BladeRoot = 39;
     private const float SlideLength = 96; // half a world unit, the slide home
+    // A slot's colour symbol sits on the barrel's face beside its ring; a sword's on its grip.
+    private const float SlotSymbolInset = 60, SlotSymbolSize = 56, GripSymbolSize = 54;
+    private static readonly Vector2 GripAt = new(-51, -51);
 
     /// <summary>Each sword's slot on the barrel's face (barrel coordinates) and the slope it goes in at.</summary>
     private static readonly (string Key, float X, float Y, float Slope)[] Slots =
@@ -123,6 +128,7 @@ public sealed class KikiIppatsuRoom : IRoom
             picture.raycastTarget = false;
             picture.transform.localEulerAngles = new Vector3(0, 0, Degrees(MathF.Atan2(slope, side)) - 45);
             Kit.Inactive(sword);
+            Kit.Symbol(barrel.transform, ColourSymbols.OfItem(key), x + side * SlotSymbolInset, y, SlotSymbolSize);
         }
     }
 
@@ -214,6 +220,7 @@ public sealed class KikiIppatsuRoom : IRoom
         var picture = Kit.Image(sword.transform, key + "Picture", "ItemImg/" + key, 0, 0, 150 * SwordScale, 150 * SwordScale);
         picture.raycastTarget = false;
         picture.transform.localEulerAngles = new Vector3(0, 0, hit == null ? -45 : turn);
+        Kit.Symbol(picture.transform, ColourSymbols.OfItem(key), GripAt.X, GripAt.Y, GripSymbolSize);
         Kit.MakeButton(sword, () => room.Manager.PushItem(key), clickSound: false);
         return sword;
     }

@@ -19,8 +19,13 @@ public sealed class NozokiRoom : IRoom
     private const string Art = "Rooms/Nozoki/";
 
     /// <summary>The wheels' colours, wheel 0 to 3; each digit of the number is written in its wheel's colour.</summary>
-    private static readonly Color[] WheelColors =
-        { Color.Hex("#E5533D"), Color.Hex("#F2B33D"), Color.Hex("#2F9C95"), Color.Hex("#8E5A9B") };
+    private static readonly (string Name, Color Color)[] WheelColours =
+    {
+        ("Tomato", Color.Hex("#E5533D")), ("Mustard", Color.Hex("#F2B33D")),
+        ("Teal", Color.Hex("#2F9C95")), ("Plum", Color.Hex("#8E5A9B")),
+    };
+    // A wheel's colour symbol covers the little pointer of its colour under it on the lock.
+    private const float LockSymbolY = -290, LockSymbolSize = 76;
 
     // The chest stands on the rug; its body starts where the lid ends.
     private const float ChestX = 0, ChestY = -400, ChestBodyTop = -360;
@@ -85,6 +90,7 @@ public sealed class NozokiRoom : IRoom
             Kit.MakeButton(button.gameObject, () => script.PushNumBtn(wheel), clickSound: false);
             script.NumText[i] = Kit.Label(button.transform, "NumText", "0", 0, 0, 110, 130, 90,
                 color: Kit.Outline, bold: true).gameObject;
+            Kit.Symbol(lockBody.transform, WheelColours[i].Name, -225 + 150 * i, LockSymbolY, LockSymbolSize);
         }
         Kit.Button(panel.transform, "CloseBtn", "UI/BtnClose", 400, 620, script.PushOtherBtn);
         script.LockPanel = Kit.Inactive(panel);
@@ -163,7 +169,10 @@ public sealed class NozokiRoom : IRoom
         script.Police = Kit.Inactive(police);
     }
 
-    /// <summary>A digit of the lock's number, written in its wheel's colour on a picture.</summary>
-    private static void Digit(Transform parent, int wheel, string digit, float x, float y, float size) =>
-        Kit.Label(parent, "Digit", digit, x, y, size * 1.2f, size * 1.3f, size, color: WheelColors[wheel], bold: true);
+    /// <summary>A digit of the lock's number, written in its wheel's colour on a picture, its colour's symbol at its foot on the right.</summary>
+    private static void Digit(Transform parent, int wheel, string digit, float x, float y, float size)
+    {
+        Kit.Label(parent, "Digit", digit, x, y, size * 1.2f, size * 1.3f, size, color: WheelColours[wheel].Color, bold: true);
+        Kit.Symbol(parent, WheelColours[wheel].Name, x + size * 0.75f, y - size * 0.4f, Math.Max(56, size * 0.62f));
+    }
 }
