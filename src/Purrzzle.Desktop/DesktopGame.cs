@@ -20,7 +20,7 @@ namespace Purrzzle.Desktop;
 /// touch as the pointer, converted once to canvas units; keys to the engine; focus to pause; a frame step
 /// with the real frame time (at most 0.1 s); drawing through <see cref="FrameRenderer"/>.
 /// </summary>
-public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Platform.IHostWindow
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const float MaxFrameTime = 0.1f;
@@ -290,6 +290,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     public bool IsFullscreen => _graphics.IsFullScreen;
+
+    /// <summary>The settings panel's switch: the same borderless fullscreen as F11.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) ToggleFullscreen();
+    }
 
     /// <summary>Borderless fullscreen on the current display, and back to the window it came from.</summary>
     public void ToggleFullscreen()

@@ -4,6 +4,7 @@ using Purrzzle.Desktop.Text;
 using Purrzzle.Engine.Core;
 using Purrzzle.Game;
 using Purrzzle.Game.Services;
+using Purrzzle.Game.Platform;
 using Purrzzle.Engine.Platform;
 
 namespace Purrzzle.Desktop;
@@ -24,6 +25,7 @@ public static class Program
     {
         GameOptions.Debug = options.Debug;
         if (options.Channel != null) GameOptions.Channel = options.Channel;
+        GameOptions.LanguageGiven = options.Lang != null;
         GameSetup.Install(world, new SimulatedHost { VideosReady = !options.NoVideo, Answers = !options.SilentHost });
         // A scripted play chooses its own start.
         if (options.Play == null)
@@ -129,6 +131,7 @@ public static class Program
 
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         FirstFrameProbe.AttachIfAsked(game, world);
+        GameServices.Window = game;
         StartGame(world, options);
         // Sounds are mixed when first played; the rest are mixed in the background once the title is up.
         game.FirstFrameShown += () => Purrzzle.Game.Scenes.GameAudio.RenderInBackground();
@@ -159,6 +162,7 @@ public static class HeadlessHost
     public static int Run(World world, DesktopOptions options, SoftwareRenderer renderer, TextLayoutEngine text)
     {
         if (options.Width is int w && options.Height is int h) world.Screen.SetWindowSize(w, h);
+        GameServices.Window = new MemoryHostWindow();
         Program.StartGame(world, options);
         var list = new Purrzzle.Engine.Rendering.DrawList();
         var overlay = new List<Purrzzle.Engine.Rendering.OverlayCommand>();

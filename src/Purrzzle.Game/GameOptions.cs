@@ -8,4 +8,7 @@ public static class GameOptions
 
     /// <summary>The sales channel the build runs as.</summary>
     public static string Channel { get; set; } = "1238";
+
+    /// <summary>The language was given for this run (--lang): it wins over the player's stored choice.</summary>
+    public static bool LanguageGiven { get; set; }
 }

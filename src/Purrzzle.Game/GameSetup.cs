@@ -1,5 +1,6 @@
 using Purrzzle.Engine.Core;
 using Purrzzle.Game.Core;
+using Purrzzle.Game.Hints;
 using Purrzzle.Game.Platform;
 using Purrzzle.Game.Scenes;
 using Purrzzle.Game.Services;
@@ -27,6 +28,8 @@ public static class GameSetup
             GameServices.PublisherPrefs = new EncryptedPublisherPrefs(world.Options.DataDir);
         }
         VelmoraUtils.RecordFirstRun();
+        GameLanguage.Install(world, GameOptions.LanguageGiven);
+        PlayerSettings.Apply(world);
         AdvertSetup.Install(world, host);
         Accessibility.Install(world);
 
@@ -47,6 +50,7 @@ public static class GameSetup
         GameManager.StageNum = 0;
         FadeManager.Forget();
         BgmManager.Forget();
+        PlayerSettings.ForgetListeners();
     }
 
     /// <summary>Starts at a scene; for "Main" the stage is given by its key or its 1-based number.</summary>

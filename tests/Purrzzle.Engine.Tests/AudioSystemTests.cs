@@ -10,9 +10,12 @@ public sealed class RecordingOutput : IAudioOutput
     public List<int> Stopped { get; } = new();
     public List<bool> Pauses { get; } = new();
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop) => Started.Add((voice, clip.Name, loop));
+    public List<(float Music, float Effects)> Gains { get; } = new();
+
+    public void Play(int voice, AudioClip clip, float volume, bool loop, AudioBus bus) => Started.Add((voice, clip.Name, loop));
     public void Stop(int voice) => Stopped.Add(voice);
     public void SetPaused(bool paused) => Pauses.Add(paused);
+    public void SetBusGains(float music, float effects) => Gains.Add((music, effects));
 }
 
 public class AudioSystemTests

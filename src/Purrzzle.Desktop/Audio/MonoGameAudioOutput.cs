@@ -59,7 +59,24 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         return bytes;
     }
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop)
+    private readonly Dictionary<int, (float Volume, AudioBus Bus)> _levels = new();
+    private float _musicGain = 1f, _effectsGain = 1f;
+
+    private float Gain(AudioBus bus) => bus == AudioBus.Music ? _musicGain : _effectsGain;
+
+    public void SetBusGains(float music, float effects)
+    {
+        _musicGain = music;
+        _effectsGain = effects;
+        try
+        {
+            foreach (var (id, instance) in _voices)
+                if (_levels.TryGetValue(id, out var level)) instance.Volume = Math.Clamp(level.Volume * Gain(level.Bus), 0f, 1f);
+        }
+        catch (Exception e) { Fail(e); }
+    }
+
+    public void Play(int voice, AudioClip clip, float volume, bool loop, AudioBus bus)
     {
         if (_failed || clip == null || clip.Samples.Length == 0) return;
         try
@@ -73,8 +90,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             }
             var instance = effect.CreateInstance();
             instance.IsLooped = loop;
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
+            instance.Volume = Math.Clamp(volume * Gain(bus), 0f, 1f);
             _voices[voice] = instance;
+            _levels[voice] = (volume, bus);
             if (!_paused) instance.Play();
             else _heldBack.Add(voice);
         }
@@ -87,6 +105,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     public void Stop(int voice)
     {
         _heldBack.Remove(voice);
+        _levels.Remove(voice);
         if (!_voices.Remove(voice, out var instance)) return;
         try
         {

@@ -32,18 +32,24 @@ public sealed class AudioClip
     public override string ToString() => Name;
 }
 
+/// <summary>The two groups of sound the player sets a volume for.</summary>
+public enum AudioBus { Effects, Music }
+
 /// <summary>Where sound actually goes: the desktop's audio device, or nothing in a headless run.</summary>
 public interface IAudioOutput
 {
     /// <summary>Starts a voice; the id is chosen by the caller and names it for <see cref="Stop"/>.</summary>
-    void Play(int voice, AudioClip clip, float volume, bool loop);
+    void Play(int voice, AudioClip clip, float volume, bool loop, AudioBus bus);
     void Stop(int voice);
     void SetPaused(bool paused);
+    /// <summary>The gain of each bus, 0 to 1 (0 while muted); playing voices follow at once.</summary>
+    void SetBusGains(float music, float effects);
 }
 
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    public void Play(int voice, AudioClip clip, float volume, bool loop) { }
+    public void Play(int voice, AudioClip clip, float volume, bool loop, AudioBus bus) { }
     public void Stop(int voice) { }
     public void SetPaused(bool paused) { }
+    public void SetBusGains(float music, float effects) { }
 }

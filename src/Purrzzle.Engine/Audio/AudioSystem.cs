@@ -6,18 +6,35 @@ namespace Purrzzle.Engine.Audio;
 public readonly record struct PlayedSound(double Time, long Frame, string Clip, bool Loop);
 
 /// <summary>
-/// All sound goes through here: one-shots and loops on voices, a global pause, and a record of what
-/// played when, which tests and scripted play read.
+/// All sound goes through here: one-shots and loops on voices, the music and effects volumes, the
+/// player's mute, a global pause, and a record of what played when, which tests and scripted play read.
+/// A one-shot asked for while muted or paused is dropped, not held back: played later it would be
+/// stale, and a pile of them would come out as one loud burst. Loops (the music) keep running while
+/// muted, silently, so unmuting brings them back where they would be.
 /// </summary>
 public sealed class AudioSystem
 {
     private readonly World _world;
+    private readonly List<(int Voice, double End)> _oneShots = new();
+    private IAudioOutput _output = new SilentAudioOutput();
     private int _nextVoice = 1;
-    private bool _paused;
+    private bool _paused, _muted;
+    private float _musicVolume = 1f, _effectsVolume = 1f;
 
     internal AudioSystem(World world) => _world = world;
 
-    public IAudioOutput Output { get; set; } = new SilentAudioOutput();
+    /// <summary>Where the voices go; a new output is told the current pause and gains.</summary>
+    public IAudioOutput Output
+    {
+        get => _output;
+        set
+        {
+            _output = value ?? new SilentAudioOutput();
+            if (_paused) _output.SetPaused(true);
+            ApplyGains();
+        }
+    }
+
     public List<PlayedSound> Played { get; } = new();
 
     /// <summary>The global pause: stops and resumes all audio.</summary>
@@ -32,13 +49,48 @@ public sealed class AudioSystem
         }
     }
 
-    internal int Play(AudioClip clip, float volume, bool loop)
+    /// <summary>The player's mute: silences everything and drops the one-shots still sounding.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value) return;
+            _muted = value;
+            if (value) StopOneShots();
+            ApplyGains();
+        }
+    }
+
+    /// <summary>Volume of the music bus, 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set { _musicVolume = Math.Clamp(value, 0f, 1f); ApplyGains(); }
+    }
+
+    /// <summary>Volume of the effects bus, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { _effectsVolume = Math.Clamp(value, 0f, 1f); ApplyGains(); }
+    }
+
+    private void ApplyGains() => _output.SetBusGains(_muted ? 0f : _musicVolume, _muted ? 0f : _effectsVolume);
+
+    internal int Play(AudioClip clip, float volume, bool loop, AudioBus bus)
     {
         if (clip == null) return 0;
+        if (!loop && (_muted || _paused)) return 0;
         int voice = _nextVoice++;
         Played.Add(new PlayedSound(_world.Time.time, _world.Time.frameCount, clip.Name, loop));
         if (Played.Count > 4096) Played.RemoveRange(0, 2048);
-        Output.Play(voice, clip, volume, loop);
+        if (!loop)
+        {
+            if (_oneShots.Count > 256) _oneShots.RemoveAll(s => s.End < _world.Time.time);
+            _oneShots.Add((voice, _world.Time.time + clip.Length));
+        }
+        Output.Play(voice, clip, volume, loop, bus);
         return voice;
     }
 
@@ -47,6 +99,12 @@ public sealed class AudioSystem
         if (voice != 0) Output.Stop(voice);
     }
 
+    private void StopOneShots()
+    {
+        foreach (var (voice, end) in _oneShots)
+            if (end >= _world.Time.time) Output.Stop(voice);
+        _oneShots.Clear();
+    }
 }
 
 /// <summary>Plays sounds from an object: one-shots on top of each other, or one clip, optionally looping.</summary>
@@ -56,6 +114,8 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public float volume = 1f;
     public bool playOnAwake;
+    /// <summary>Which volume the source follows: effects, or music for the background tune.</summary>
+    public AudioBus bus = AudioBus.Effects;
     private int _voice;
 
     public bool isPlaying => _voice != 0;
@@ -68,12 +128,12 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnDisable() => Stop();
 
     public void PlayOneShot(AudioClip oneShot, float scale = 1f) =>
-        gameObject.World.Audio.Play(oneShot, volume * scale, loop: false);
+        gameObject.World.Audio.Play(oneShot, volume * scale, loop: false, bus);
 
     public void Play()
     {
         Stop();
-        _voice = gameObject.World.Audio.Play(clip, volume, loop);
+        _voice = gameObject.World.Audio.Play(clip, volume, loop, bus);
     }
 
     public void Stop()

@@ -29,19 +29,8 @@ public sealed partial class GameManager
                 FadeManager.Instance?.LoadLevel("Main", 0.2f);
                 break;
             case "Sound":
-                var icon = SoundIconObj.GetComponent<Image>();
-                if (SoundFlag)
-                {
-                    icon.sprite = SoundIcon[1];
-                    World.Current.Audio.Paused = true;
-                    SoundFlag = false;
-                }
-                else
-                {
-                    icon.sprite = SoundIcon[0];
-                    World.Current.Audio.Paused = false;
-                    SoundFlag = true;
-                }
+                PlayerSettings.SetMuted(SoundFlag);
+                ShowSoundState();
                 break;
             case "CloseTutoPanel":
                 TutolialPanel.SetActive(false);
@@ -110,6 +99,14 @@ public sealed partial class GameManager
 
     public void CloseMessagePanel() => MessagePanel.SetActive(false);
 
+    /// <summary>The sound switch shows the player's mute as it is, whichever screen changed it.</summary>
+    private void ShowSoundState()
+    {
+        SoundFlag = !PlayerSettings.IsMuted;
+        var icon = SoundIconObj?.GetComponent<Image>();
+        if (icon != null) icon.sprite = SoundIcon[SoundFlag ? 0 : 1];
+    }
+
     public void PauseMusic()
     {
         if (SoundFlag) World.Current.Audio.Paused = true;
@@ -157,6 +154,7 @@ public sealed partial class GameManager
 
     private void Back()
     {
+        if (Frontend.SettingsPanel.OwnsBackKey) return;
         if (IsCarrying) { DropCarried(putBack: true); return; }
         // The top-most open popup first: the hint panel lies over the others.
         foreach (var popup in new[] { GameObject.Find("HintPanel"), MessagePanel, GetItemPanel, NoGetItemPanel, ReviewPanel, MenuPanel })

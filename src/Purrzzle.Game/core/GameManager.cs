@@ -74,6 +74,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         RoomPanels.SetActive(true);
+        ShowSoundState();
 
         StageRoomNum = RoomPanels.transform.childCount - 1;
         if (StageRoomNum == 0)
@@ -110,6 +111,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
+        if (SoundFlag == PlayerSettings.IsMuted) ShowSoundState();
         if (MoveItemNum != -1) MoveItem();
         HandleKeys();
     }

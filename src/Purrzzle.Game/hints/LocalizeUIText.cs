@@ -46,10 +46,37 @@ public sealed class LocalizeUIText : Behaviour
         p => new[] { "Text", "Font", "FontSize", "LineSpacing", "Margin" }
             .Select(f => typeof(LocalizeUIText).GetField(p.Value + f)).ToArray());
 
+    private Typography _authored;
+    private float _authoredSize, _margin;
+    private bool _applied;
+
     protected override void Awake()
     {
         if (GetComponent<Text>() is not { } label) return;
-        if (Shown(World.Current.Device.SystemLanguage) is { } typography) typography.ApplyTo(label);
+        _authored = new Typography(label.text, label.font, 0, label.lineSpacing);
+        _authoredSize = label.fontSize;
+        _applied = true;
+        Show(label, World.Current.Device.SystemLanguage);
+    }
+
+    /// <summary>Shows the language the device has now, starting again from the label as authored
+    /// (a label that has not woken yet does this when it wakes).</summary>
+    public void Relocalise()
+    {
+        if (_applied && GetComponent<Text>() is { } label) Show(label, World.Current.Device.SystemLanguage);
+    }
+
+    private void Show(Text label, SystemLanguage language)
+    {
+        var typography = Shown(language) ?? _authored;
+        label.text = _authored.Text ?? "";
+        label.font = _authored.Font;
+        label.fontSize = _authoredSize;
+        label.lineSpacing = _authored.LineSpacing;
+        // The margin shifts the object once: a change of language takes the previous shift back.
+        if (_margin != 0) label.transform.position -= new Vector3(0, _margin, 0);
+        _margin = typography.Margin;
+        typography.ApplyTo(label);
     }
 
     /// <summary>What the label shows in a device language; null where it stays as authored.</summary>

@@ -11,6 +11,8 @@ public static class GameServices
     public static IAttribution Attribution { get; set; } = new NullServices();
     public static IPublisherPrefs PublisherPrefs { get; set; } = new MemoryPublisherPrefs();
     public static IPublisherLog PublisherLog { get; set; } = new NullServices();
+    /// <summary>The desktop window; null where the game is not a desktop program (no fullscreen switch, no quit button).</summary>
+    public static IHostWindow Window { get; set; }
 
     private sealed class NullServices : IAnalyticsEvents, ITracking, IAttribution, IPublisherLog
     {

@@ -84,7 +84,7 @@ public sealed class PlayScript
                 return None;
             case "lang":
                 BeforeStart(cmd);
-                _world.Device.SystemLanguage = DeviceInfo.Parse(Arg(1)) ?? throw new ScriptError($"unknown language {w[1]}");
+                Hints.GameLanguage.SetDeviceLanguage(DeviceInfo.Parse(Arg(1)) ?? throw new ScriptError($"unknown language {w[1]}"));
                 return None;
             case "device":
                 BeforeStart(cmd);
@@ -246,6 +246,9 @@ public sealed class PlayScript
                 if (!since.Contains(clip)) throw Expected($"sound {clip}", since.Count == 0 ? "no sound" : string.Join(", ", since));
                 break;
             }
+            case "muted" or "unmuted":
+                if (_world.Audio.Muted != (what == "muted")) throw Expected(what, _world.Audio.Muted ? "muted" : "unmuted");
+                break;
             default:
                 throw new ScriptError($"unknown expectation \"{what}\"");
         }

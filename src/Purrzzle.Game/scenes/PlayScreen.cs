@@ -69,6 +69,8 @@ public sealed class PlayScreen
         BuildTutorial(gm);
         BuildPublisherTutorial(gm);
         HintPanel.Build(Canvas, gm);
+        var settings = SettingsScreen.Build(Canvas);
+        Kit.Button(gm.MenuPanel.transform, "MenuSettingsBtn", "UI/BtnSettings", 90, 170, settings.Open);
         ShellScenes.AddPersistentObjects();
     }
 
@@ -230,7 +232,7 @@ public sealed class PlayScreen
         gm.MenuPanel = menu;
         Kit.Image(menu.transform, "Card", "UI/Panel", 0, 60);
         Kit.Label(menu.transform, "Title", Kit.Term("Play/Menu"), 0, 330, 700, 100, 64, bold: true);
-        var sound = Kit.Button(menu.transform, "SoundBtn", "UI/BtnSoundOn", 0, 170, () => gm.OtherBtn("Sound"));
+        var sound = Kit.Button(menu.transform, "SoundBtn", "UI/BtnSoundOn", -90, 170, () => gm.OtherBtn("Sound"));
         gm.SoundIconObj = sound.gameObject;
         gm.SoundIcon = new[] { Kit.Sprite("UI/BtnSoundOn"), Kit.Sprite("UI/BtnSoundOff") };
         Kit.TextButton(menu.transform, "MenuRetryBtn", "UI/ButtonMustard", Kit.Term("Play/Retry"), 0, -20, () => gm.OtherBtn("Retry"), 440, 140, 48);

@@ -2,6 +2,7 @@ using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Frontend;
+using Purrzzle.Game.Platform;
 using Purrzzle.Game.Services;
 
 namespace Purrzzle.Game.Scenes;
@@ -29,6 +30,10 @@ public static class TitleScene
         var moreGames = Kit.Button(canvas, "MoreGamesBtn", "Velmora/BtnMoreGames", 290, -860, null, 120, 120).gameObject.AddComponent<openGame>();
         moreGames.GetComponent<Button>().OnClick(moreGames.Click_Game);
 
+        var settingsBtn = Kit.Button(canvas, "SettingsBtn", "UI/BtnSettings", 440, 860, null, 120, 120);
+        // On the desktop the title also quits; elsewhere the back key's exit dialog does.
+        if (GameServices.Window != null) Kit.Button(canvas, "QuitBtn", "UI/BtnQuit", -440, 860, () => World.Current.QuitRequested = true, 120, 120);
+
         var notice = Kit.Inactive(Kit.Blocker(canvas, "NoticeusPanel", 0.45f).gameObject);
         Kit.MakeButton(notice, title.CloseNoticeus);
         Kit.Image(notice.transform, "Card", "UI/Panel", 0, 0).raycastTarget = false;
@@ -49,9 +54,13 @@ public static class TitleScene
                     () => title.DebugBtn(key), 240, 90, 30);
             }
             // Asks for a rewarded video the way a hint does, to try the host's video and its popups.
-            Kit.TextButton(canvas, "DebugVideoBtn", "UI/ButtonTeal", "Test video", -330, 880, () => VMRewardAd.Instance.ShowRV("debug",
+            Kit.TextButton(canvas, "DebugVideoBtn", "UI/ButtonTeal", "Test video", -110, 880, () => VMRewardAd.Instance.ShowRV("debug",
                 () => SDK.Instance?.AndroidToast("Reward earned"), () => SDK.Instance?.AndroidToast("No reward")), 320, 90, 30);
         }
+
+        // The panel lies over everything else on the title.
+        var settings = SettingsScreen.Build(canvas);
+        settingsBtn.OnClick(settings.Open);
 
         title.SaveFirstPlayTime();
         title.CheckPlaySecondDay();

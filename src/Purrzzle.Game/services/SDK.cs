@@ -116,7 +116,7 @@ public sealed class SDK : ADListener
     /// </summary>
     protected override void Update()
     {
-        if (!World.Current.Input.GetKeyUp(Key.Escape) || GameManager.instance.IsAlive()) return;
+        if (!World.Current.Input.GetKeyUp(Key.Escape) || GameManager.instance.IsAlive() || Frontend.SettingsPanel.OwnsBackKey) return;
         if (marReceive.isSupportExit()) marReceive.Exit();
         else World.Current.QuitRequested = true;
     }

@@ -125,7 +125,7 @@ public sealed class StageMenuTests
     // ---- sound --------------------------------------------------------------------------------
 
     [Fact]
-    public void TheSoundSwitchPausesAllAudioAndANewStageStartsSwitchedOnWhileThePauseStays()
+    public void TheSoundSwitchMutesForGoodAndTheNextStageShowsItTruly()
     {
         using var run = PlayingFukuro();
         var gm = Stage.Manager;
@@ -133,34 +133,39 @@ public sealed class StageMenuTests
         run.Play("""
             tap MenuBtn
             tap SoundBtn
+            expect muted
+            expect pref MUTED 1
             """);
-        Assert.True(run.World.Audio.Paused);
         Assert.False(gm.SoundFlag);
         Assert.Same(gm.SoundIcon[1], Icon().sprite);
+        Assert.False(run.World.Audio.Paused);
 
         // A muted game stays muted through the host's pause and resume.
         gm.PauseMusic();
         gm.ResumeMusic();
-        Assert.True(run.World.Audio.Paused);
-
-        run.Play("tap SoundBtn");
-        Assert.False(run.World.Audio.Paused);
-        Assert.True(gm.SoundFlag);
-        Assert.Same(gm.SoundIcon[0], Icon().sprite);
-        gm.PauseMusic();
-        Assert.True(run.World.Audio.Paused);
-        gm.ResumeMusic();
-        Assert.False(run.World.Audio.Paused);
+        Assert.True(run.World.Audio.Muted);
 
         run.Play("""
-            tap SoundBtn
             tap MenuRetryBtn
             wait 0.5
+            expect muted
             """);
         Assert.NotSame(gm, Stage.Manager);
+        Assert.False(Stage.Manager.SoundFlag);
+        Assert.Same(Stage.Manager.SoundIcon[1], Icon().sprite);
+
+        run.Play("""
+            tap MenuBtn
+            tap SoundBtn
+            expect unmuted
+            expect pref MUTED 0
+            """);
         Assert.True(Stage.Manager.SoundFlag);
         Assert.Same(Stage.Manager.SoundIcon[0], Icon().sprite);
-        Assert.True(run.World.Audio.Paused); // the platform's pause outlives the scene
+        Stage.Manager.PauseMusic();
+        Assert.True(run.World.Audio.Paused);
+        Stage.Manager.ResumeMusic();
+        Assert.False(run.World.Audio.Paused);
     }
 
     // ---- tutorial -----------------------------------------------------------------------------
