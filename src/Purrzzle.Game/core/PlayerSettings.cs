@@ -5,8 +5,8 @@ namespace Purrzzle.Game.Core;
 
 /// <summary>
 /// The choices the player makes in the settings panel, kept in the stored settings beside the progress.
-/// Each takes effect at once and is saved at once; the audio ones are pushed into the world's audio
-/// when a run starts.
+/// Each takes effect at once and is saved at once (listeners hear of it through the store's Changed);
+/// the audio ones are pushed into the world's audio when a run starts.
 /// </summary>
 public static class PlayerSettings
 {
@@ -16,9 +16,6 @@ public static class PlayerSettings
     public const string Muted = "MUTED";
     public const string PauseOnFocusLoss = "PAUSE_ON_FOCUS_LOSS";
     public const int DefaultVolume = 80;
-
-    /// <summary>Told the key of a setting the player has just changed.</summary>
-    public static event Action<string> Changed;
 
     private static SettingsStore Store => World.Current.Prefs;
 
@@ -30,8 +27,6 @@ public static class PlayerSettings
         world.Audio.MusicVolume = Gain(Volume(prefs, MusicVolume));
         world.Audio.EffectsVolume = Gain(Volume(prefs, EffectsVolume));
     }
-
-    internal static void ForgetListeners() => Changed = null;
 
     public static bool IsMuted => World.Current.Audio.Muted;
 
@@ -52,7 +47,6 @@ public static class PlayerSettings
         if (key == MusicVolume) World.Current.Audio.MusicVolume = Gain(volume);
         else World.Current.Audio.EffectsVolume = Gain(volume);
         if (save) Store.Save();
-        Changed?.Invoke(key);
     }
 
     public static bool GetFlag(string key, bool defaultOn = false) => Store.GetInt(key, defaultOn ? 1 : 0) != 0;
@@ -61,7 +55,6 @@ public static class PlayerSettings
     {
         Store.SetInt(key, on ? 1 : 0);
         Store.Save();
-        Changed?.Invoke(key);
     }
 
     private static int Volume(SettingsStore prefs, string key) => Math.Clamp(prefs.GetInt(key, DefaultVolume), 0, 100);
