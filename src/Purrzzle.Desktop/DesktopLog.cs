@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Text;
+using Purrzzle.Engine.Storage;
+
 namespace Purrzzle.Desktop;
 
 /// <summary>Plain log lines of the desktop shell, on standard error so that standard output stays clean for tools.</summary>
@@ -10,30 +14,21 @@ public static class DesktopLog
     public static void Error(string message) => Console.Error.WriteLine("[desktop] error: " + message);
 
     public const string GameLogFile = "purrzzle.log";
-    private static StreamWriter _file;
 
     /// <summary>
     /// Sends the game's log to a file in the data folder (the previous run's kept as purrzzle.log.1)
     /// and its warnings and errors to the console as well. A file that can't be written leaves the console.
     /// </summary>
-    public static void AttachGameLog(string dataDir, bool echoInfo = false)
+    public static GameLogWriter AttachGameLog(string dataDir, bool echoInfo = false, Disk disk = null)
     {
-        var path = Path.Combine(dataDir, GameLogFile);
-        try
-        {
-            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warn($"game log {path} can't be written: {e.Message}");
-        }
+        var file = new GameLogWriter(Path.Combine(dataDir, GameLogFile), disk);
         Purrzzle.Engine.Core.Log.Written += (level, message) =>
         {
             var line = $"{DateTime.Now:HH:mm:ss.fff} {level.ToString().ToLowerInvariant()}: {message}";
-            lock (Once) _file?.WriteLine(line);
+            file.WriteLine(line);
             if (echoInfo || level != Purrzzle.Engine.Core.LogLevel.Info) Console.Error.WriteLine("[game] " + line);
         };
+        return file;
     }
 
     /// <summary>Logs a warning the first time a given key is seen, and never again.</summary>
@@ -44,5 +39,106 @@ public static class DesktopLog
             if (!Once.Add(key)) return;
         }
         Warn(message);
+    }
+}
+
+/// <summary>
+/// The game's log file. Every line goes to the disk as it is written, so that a crash loses none.
+/// A disk that refuses a line (full, gone) never takes the game down: the writing stops with one
+/// console warning, lines are dropped, and the file is tried again <see cref="RetrySeconds"/> later,
+/// where a line tells how many were lost.
+/// </summary>
+public sealed class GameLogWriter
+{
+    public const double RetrySeconds = 30;
+
+    private readonly string _path;
+    private readonly Disk _disk;
+    private readonly Func<double> _clock;
+    private readonly object _gate = new();
+    private Stream _stream;
+    private double _retryAt;
+    private int _dropped;
+    private bool _failing;
+
+    /// <param name="clock">Seconds from any fixed start; a test passes its own.</param>
+    public GameLogWriter(string path, Disk disk = null, Func<double> clock = null)
+    {
+        _path = path;
+        _disk = disk ?? Disk.Real;
+        if (clock == null)
+        {
+            var watch = Stopwatch.StartNew();
+            clock = () => watch.Elapsed.TotalSeconds;
+        }
+        _clock = clock;
+        try
+        {
+            if (_disk.Exists(path)) _disk.Move(path, path + ".1");
+        }
+        catch (Exception e) when (Disk.IsDiskError(e)) { }
+        Open(FileMode.Create);
+    }
+
+    /// <summary>Lines lost since the file last took one.</summary>
+    public int Dropped { get { lock (_gate) return _dropped; } }
+
+    public void WriteLine(string line)
+    {
+        lock (_gate)
+        {
+            if (_stream == null && (_clock() < _retryAt || !Open(FileMode.Append)))
+            {
+                _dropped++;
+                return;
+            }
+            if (_dropped > 0 && !Put($"({_dropped} log lines were lost while the file could not be written)"))
+            {
+                _dropped++;
+                return;
+            }
+            _dropped = 0;
+            if (!Put(line)) _dropped++;
+        }
+    }
+
+    private bool Open(FileMode mode)
+    {
+        try
+        {
+            _stream = _disk.OpenWrite(_path, mode);
+            return true;
+        }
+        catch (Exception e) when (Disk.IsDiskError(e))
+        {
+            Fail(e);
+            return false;
+        }
+    }
+
+    private bool Put(string line)
+    {
+        try
+        {
+            _stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            _stream.Flush();
+            _failing = false;
+            return true;
+        }
+        catch (Exception e) when (Disk.IsDiskError(e))
+        {
+            try { _stream.Dispose(); } catch (Exception d) when (Disk.IsDiskError(d)) { }
+            _stream = null;
+            Fail(e);
+            return false;
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        _retryAt = _clock() + RetrySeconds;
+        if (_failing) return;
+        _failing = true;
+        DesktopLog.Warn($"game log {_path} can't be written ({e.Message}); its lines are dropped and the file is tried again in {RetrySeconds:0} s");
     }
 }

@@ -20,13 +20,14 @@ public static class GameSetup
         GameAudio.Load(world.Options.AssetsDir);
         if (world.Options.DataDir != null)
         {
-            var log = new EventLog(world.Options.DataDir);
+            var log = new EventLog(world.Options.DataDir, world.Options.Disk);
             GameServices.Analytics = log;
             GameServices.Tracking = log;
             GameServices.Attribution = log;
             GameServices.PublisherLog = log;
-            GameServices.PublisherPrefs = new EncryptedPublisherPrefs(world.Options.DataDir);
+            GameServices.PublisherPrefs = new EncryptedPublisherPrefs(world.Options.DataDir, world.Options.Disk);
         }
+        SaveNotice.Install(world);
         VelmoraUtils.RecordFirstRun();
         GameLanguage.Install(world, GameOptions.LanguageGiven);
         PlayerSettings.Apply(world);

@@ -88,6 +88,90 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void On_a_full_disk_a_save_keeps_the_previous_file_and_says_so_once_until_a_save_works_again()
+    {
+        using var t = new TestWorld();
+        var disk = new FaultyDisk();
+        var store = new SettingsStore(t.DataDir, disk);
+        store.SetInt("PLAYOKSTAGE", 3);
+        Assert.True(store.Save());
+        var before = File.ReadAllText(FileIn(t));
+        int told = 0;
+        store.SaveFailed += () => told++;
+        t.Logs.Clear();
+
+        disk.Full = true;
+        store.SetInt("PLAYOKSTAGE", 4);
+        Assert.False(store.Save());
+        store.SetInt("GIM1", 1);
+        Assert.False(store.Save());
+
+        Assert.Equal(before, File.ReadAllText(FileIn(t)));
+        Assert.Empty(Directory.GetFiles(t.DataDir, "*.tmp"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(1, told);
+        Assert.Contains("couldn't be saved", Assert.Single(t.LogsAt(LogLevel.Error)));
+
+        disk.Full = false;
+        Assert.True(store.Save());
+        Assert.Equal(4, new SettingsStore(t.DataDir).GetInt("PLAYOKSTAGE"));
+        disk.Full = true;
+        store.SetInt("GIM2", 1);
+        Assert.False(store.Save());
+        Assert.Equal(2, told);
+        Assert.Equal(2, t.LogsAt(LogLevel.Error).Count());
+    }
+
+    public static TheoryData<string, Action<FaultyDisk>> FilesThatCannotBeTrusted => new()
+    {
+        { "unreadable", disk => disk.Unreadable.Add(SettingsStore.FileName) },
+        { "damaged and cannot be moved aside", disk => disk.RefuseMoves = true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatCannotBeTrusted))]
+    public void A_file_that_cannot_be_read_or_kept_aside_is_left_as_it_is_and_never_saved_over(string why, Action<FaultyDisk> fault)
+    {
+        using var t = new TestWorld();
+        var content = why == "unreadable" ? "{\"Ints\": {\"PLAYOKSTAGE\": 12}}" : "{\"Ints\": {\"PLAYOKSTAGE\": 12";
+        File.WriteAllText(FileIn(t), content);
+        var disk = new FaultyDisk();
+        fault(disk);
+        t.Logs.Clear();
+
+        var world = new World(new WorldOptions { DataDir = t.DataDir, Disk = disk });
+        var store = world.Prefs;
+        Assert.True(store.KeepsFileUnread);
+        Assert.Equal(0, store.GetInt("PLAYOKSTAGE"));
+        store.SetInt("PLAYOKSTAGE", 1);
+        Assert.False(store.Save());
+        world.Shutdown();
+
+        Assert.Equal(content, File.ReadAllText(FileIn(t)));
+        Assert.Empty(Directory.GetFiles(t.DataDir, SettingsStore.FileName + ".damaged-*"));
+        var line = Assert.Single(t.Logs).Message;
+        Assert.Contains("not saved over", line);
+        Assert.DoesNotContain("kept as", line);
+    }
+
+    [Fact]
+    public void Closing_without_a_change_writes_nothing_so_another_copys_progress_stays()
+    {
+        using var t = new TestWorld();
+        t.World.Prefs.SetInt("PLAYOKSTAGE", 1);
+        t.World.Prefs.Save();
+        var other = new World(new WorldOptions { DataDir = t.DataDir });
+
+        t.World.Prefs.SetInt("PLAYOKSTAGE", 2);
+        t.World.Prefs.Save();
+        other.Prefs.SetInt("PLAYOKSTAGE", 1); // the value it already holds: no change
+        other.Shutdown();
+
+        Assert.False(other.Prefs.HasUnsavedChanges);
+        Assert.Equal(2, new SettingsStore(t.DataDir).GetInt("PLAYOKSTAGE"));
+    }
+
+    [Fact]
     public void Without_a_data_folder_the_store_lives_in_memory()
     {
         var store = new SettingsStore(null);
@@ -112,5 +196,25 @@ public class SettingsStoreTests
         prefs.DeleteAll();
 
         Assert.Equal(["MUTE", "MUTE", "MUTE", "(all)"], heard);
+    }
+}
+
+public class LogTests
+{
+    [Fact]
+    public void A_sink_that_fails_neither_stops_the_caller_nor_the_other_sinks()
+    {
+        var got = new List<string>();
+        Action<LogLevel, string> failing = (_, _) => throw new IOException("No space left on device");
+        Action<LogLevel, string> listening = (_, m) => { if (m == "the line") got.Add(m); };
+        Log.Written += failing;
+        Log.Written += listening;
+        try { Log.Info("the line"); }
+        finally
+        {
+            Log.Written -= failing;
+            Log.Written -= listening;
+        }
+        Assert.Equal(new[] { "the line" }, got);
     }
 }

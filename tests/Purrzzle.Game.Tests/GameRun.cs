@@ -1,6 +1,7 @@
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.Storage;
 using Purrzzle.Game;
 using Purrzzle.Game.Platform;
 using Purrzzle.Game.Play;
@@ -15,10 +16,13 @@ namespace Purrzzle.Game.Tests;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    public GameRun(Action<World> beforeInstall = null)
+    /// <param name="disk">The disk under the data folder; a test's may fail on purpose.</param>
+    public GameRun(Action<World> beforeInstall = null, Disk disk = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "purrzzle-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        Disk = disk ?? Disk.Real;
+        Log.Written += OnLog;
         World = NewWorld(DataDir);
         beforeInstall?.Invoke(World);
         GameSetup.Install(World);
@@ -29,6 +33,7 @@ public sealed class GameRun : IDisposable
 
     public World World { get; private set; }
     public string DataDir { get; }
+    public Disk Disk { get; }
 
     /// <summary>Stored settings that every run started on this thread begins with, as a player who set them
     /// long ago would (the walkthroughs played again with the accessibility settings on).</summary>
@@ -38,12 +43,11 @@ public sealed class GameRun : IDisposable
 
     private World NewWorld(string dataDir)
     {
-        var world = new World(new WorldOptions { AssetsDir = AssetsDir, DataDir = dataDir, RandomSeed = 1234 });
+        var world = new World(new WorldOptions { AssetsDir = AssetsDir, DataDir = dataDir, RandomSeed = 1234, Disk = Disk });
         world.Rasterizer = new BlankRasterizer();
         // The texts tests read are the English ones, whatever the machine's own language.
         world.Device.SystemLanguage = SystemLanguage.English;
         foreach (var (key, value) in Presets.Value) world.Prefs.SetInt(key, value);
-        Log.Written += OnLog;
         return world;
     }
 

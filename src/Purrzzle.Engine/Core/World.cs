@@ -22,6 +22,8 @@ public sealed class WorldOptions
     public string DataDir { get; set; }
     public bool Headless { get; set; } = true;
     public int RandomSeed { get; set; } = Environment.TickCount;
+    /// <summary>The file operations behind the data folder (a test's may fail on purpose).</summary>
+    public Disk Disk { get; set; } = Disk.Real;
 }
 
 /// <summary>
@@ -54,9 +56,9 @@ public sealed class World
         Events = new EventSystem(this);
         Physics = new Physics2D(this);
         Audio = new AudioSystem(this);
-        Prefs = new SettingsStore(options.DataDir);
+        Prefs = new SettingsStore(options.DataDir, options.Disk);
         Resources = new ResourceStore(options.AssetsDir);
-        Data = new DataFolder(options.DataDir);
+        Data = new DataFolder(options.DataDir, options.Disk);
         Device = new DeviceInfo();
         Renderer = new SceneRenderer(this);
         Overlay = new Gui(this);
@@ -150,8 +152,12 @@ public sealed class World
     public void Render(DrawList list) => Renderer.Render(list);
     public void RenderOverlay(List<OverlayCommand> list) => Overlay.CopyCommands(list);
 
-    /// <summary>Saves what must be saved; called once as the game closes.</summary>
-    public void Shutdown() => Prefs.Save();
+    /// <summary>Saves what changed since the last save; called once as the game closes. Nothing
+    /// changed, nothing is written (another copy's progress in the same file is not overwritten).</summary>
+    public void Shutdown()
+    {
+        if (Prefs.HasUnsavedChanges) Prefs.Save();
+    }
 
     public void LoadScene(string name) => Scenes.LoadScene(name);
 

@@ -6,7 +6,13 @@ namespace Purrzzle.Engine.Storage;
 public sealed class DataFolder
 {
     // Without a trailing separator, or no name would be found inside it.
-    public DataFolder(string root) => Root = root == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+    public DataFolder(string root, Disk disk = null)
+    {
+        Root = root == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _disk = disk ?? Disk.Real;
+    }
+
+    private readonly Disk _disk;
 
     public string Root { get; }
 
@@ -30,13 +36,10 @@ public sealed class DataFolder
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
+            _disk.WriteAtomically(path, bytes);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Disk.IsDiskError(e))
         {
             Log.Error($"Couldn't write {path}: {e.Message}");
             return false;

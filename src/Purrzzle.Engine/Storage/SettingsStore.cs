@@ -6,8 +6,11 @@ namespace Purrzzle.Engine.Storage;
 /// <summary>
 /// The persistent key-value store: integers, floats and texts by name. Changes live in memory until
 /// <see cref="Save"/>, which writes the whole store atomically (temporary file, flush to disk,
-/// rename), so a crash never leaves half a file. A damaged file is moved aside, reported once, and
-/// play goes on from defaults.
+/// rename), so a crash never leaves half a file and a failed save leaves the previous file whole.
+/// A file that was read and does not parse is damaged: it is moved aside, reported once, and play
+/// goes on from defaults. A file that cannot be read at all (permissions, a lock, an I/O error), or
+/// a damaged one that cannot be moved aside, is left alone: play goes on from defaults and nothing
+/// is saved over it in this run.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -22,16 +25,25 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, object> _values = new();
     private readonly string _path;
+    private readonly Disk _disk;
+    private bool _saveFailing;
 
-    public SettingsStore(string dataDir)
+    public SettingsStore(string dataDir, Disk disk = null)
     {
         _path = dataDir == null ? null : Path.Combine(dataDir, FileName);
+        _disk = disk ?? Disk.Real;
         Load();
     }
 
     public string FilePath => _path;
     public bool HasUnsavedChanges { get; private set; }
     public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>The file on disk could not be read and is kept as it is: this run saves nothing.</summary>
+    public bool KeepsFileUnread { get; private set; }
+
+    /// <summary>Told once when saving starts to fail (again after a save that worked), for telling the player.</summary>
+    public event Action SaveFailed;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
@@ -61,16 +73,19 @@ public sealed class SettingsStore
 
     private void Set(string key, object value)
     {
-        bool same = _values.TryGetValue(key, out var old) && old.Equals(value);
+        // Writing the value a key already holds is no change: nothing new to save or tell.
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
         HasUnsavedChanges = true;
-        if (!same) Changed?.Invoke(key);
+        Changed?.Invoke(key);
     }
 
-    /// <summary>Writes the store to disk now. Returns false (and logs) if the disk refused.</summary>
+    /// <summary>Writes the store to disk now. Returns false if it was not written (the disk refused,
+    /// reported once until a save works again; or the unread file is being kept).</summary>
     public bool Save()
     {
         if (_path == null) return true;
+        if (KeepsFileUnread) return false;
         var shape = new FileShape();
         foreach (var (k, v) in _values)
         {
@@ -81,22 +96,20 @@ public sealed class SettingsStore
                 case string s: shape.Texts[k] = s; break;
             }
         }
-        var tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, shape, Options);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
+            _disk.WriteAtomically(_path, stream => JsonSerializer.Serialize(stream, shape, Options));
             HasUnsavedChanges = false;
+            if (_saveFailing) Log.Info($"Settings saved to {_path} again");
+            _saveFailing = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Disk.IsDiskError(e))
         {
-            Log.Error($"Settings couldn't be saved to {_path}: {e.Message}");
+            if (_saveFailing) return false;
+            _saveFailing = true;
+            Log.Error($"Settings couldn't be saved to {_path} ({e.Message}); the previous file is kept, and the progress is saved when the disk takes it again");
+            SaveFailed?.Invoke();
             return false;
         }
     }
@@ -110,21 +123,45 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        if (_path == null || !_disk.Exists(_path)) return;
+        byte[] bytes;
         try
         {
-            var shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(_path), Options)
-                        ?? throw new JsonException("empty file");
+            bytes = _disk.ReadAllBytes(_path);
+        }
+        catch (Exception e) when (Disk.IsDiskError(e))
+        {
+            KeepsFileUnread = true;
+            Log.Warning($"Settings file {_path} can't be read ({e.Message}); playing from defaults, and it is not saved over in this run");
+            return;
+        }
+        try
+        {
+            var shape = JsonSerializer.Deserialize<FileShape>(bytes, Options) ?? throw new JsonException("empty file");
             foreach (var (k, v) in shape.Ints ?? new()) _values[k] = v;
             foreach (var (k, v) in shape.Floats ?? new()) _values[k] = v;
             foreach (var (k, v) in shape.Texts ?? new()) _values[k] = v ?? "";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             _values.Clear();
-            var aside = _path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
-            try { File.Move(_path, aside, overwrite: true); } catch (Exception) { }
-            Log.Warning($"Settings file {_path} was damaged ({e.Message}); kept as {aside}, starting from defaults");
+            KeepAside(e.Message);
+        }
+    }
+
+    private void KeepAside(string damage)
+    {
+        var aside = _path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        for (int n = 2; _disk.Exists(aside); n++) aside = $"{_path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        try
+        {
+            _disk.Move(_path, aside);
+            Log.Warning($"Settings file {_path} was damaged ({damage}); kept as {aside}, starting from defaults");
+        }
+        catch (Exception e) when (Disk.IsDiskError(e))
+        {
+            KeepsFileUnread = true;
+            Log.Warning($"Settings file {_path} is damaged ({damage}) and couldn't be moved aside ({e.Message}); playing from defaults, and it is not saved over in this run");
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Storage;
 using Purrzzle.Game.Platform;
 
 namespace Purrzzle.Game.Services;
@@ -18,9 +19,11 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
     private readonly Dictionary<string, JsonElement> _values = new();
     private readonly string _storePath;
     private readonly byte[] _key;
+    private readonly Disk _disk;
 
-    public EncryptedPublisherPrefs(string dataDir)
+    public EncryptedPublisherPrefs(string dataDir, Disk disk = null)
     {
+        _disk = disk ?? Disk.Real;
         _storePath = Path.Combine(dataDir, StoreFile);
         _key = LoadKey(dataDir);
         Load();
@@ -44,10 +47,7 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
             var cipher = new byte[plain.Length];
             var tag = new byte[16];
             using (var aes = new AesGcm(_key, 16)) aes.Encrypt(nonce, plain, cipher, tag);
-            var tmp = _storePath + ".tmp";
-            Directory.CreateDirectory(Path.GetDirectoryName(_storePath)!);
-            File.WriteAllBytes(tmp, nonce.Concat(tag).Concat(cipher).ToArray());
-            File.Move(tmp, _storePath, overwrite: true);
+            _disk.WriteAtomically(_storePath, nonce.Concat(tag).Concat(cipher).ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
         {
@@ -57,10 +57,10 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
 
     private void Load()
     {
-        if (!File.Exists(_storePath)) return;
+        if (!_disk.Exists(_storePath)) return;
         try
         {
-            var data = File.ReadAllBytes(_storePath);
+            var data = _disk.ReadAllBytes(_storePath);
             if (data.Length < 28) throw new CryptographicException("file too short");
             var plain = new byte[data.Length - 28];
             using (var aes = new AesGcm(_key, 16)) aes.Decrypt(data.AsSpan(0, 12), data.AsSpan(28), data.AsSpan(12, 16), plain);
@@ -74,7 +74,7 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
         }
     }
 
-    private static byte[] LoadKey(string dataDir)
+    private byte[] LoadKey(string dataDir)
     {
         var fromEnv = Environment.GetEnvironmentVariable(KeyVariable);
         if (!string.IsNullOrEmpty(fromEnv))
@@ -85,19 +85,18 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
         var path = Path.Combine(dataDir, KeyFile);
         try
         {
-            if (File.Exists(path))
+            if (_disk.Exists(path))
             {
-                if (KeyOf(File.ReadAllText(path, Encoding.ASCII).Trim()) is { } k) return k;
+                if (KeyOf(Encoding.ASCII.GetString(_disk.ReadAllBytes(path)).Trim()) is { } k) return k;
                 // A damaged key can't open the old store anyway; a new one lets the store last again.
                 Log.Warning($"Publisher key file {path} is damaged; making a new key");
             }
             var fresh = RandomNumberGenerator.GetBytes(32);
-            Directory.CreateDirectory(dataDir);
+            _disk.CreateDirectory(dataDir);
             // Readable by the owner only from the moment it exists.
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            File.Delete(path);
-            using (var key = new StreamWriter(path, Encoding.ASCII, options)) key.Write(Convert.ToBase64String(fresh));
+            _disk.Delete(path);
+            using (var key = _disk.OpenWrite(path, FileMode.Create, UnixFileMode.UserRead | UnixFileMode.UserWrite))
+                key.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(fresh)));
             return fresh;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

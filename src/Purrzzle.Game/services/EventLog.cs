@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text;
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Storage;
 using Purrzzle.Game.Platform;
 
 namespace Purrzzle.Game.Services;
@@ -13,9 +15,14 @@ public sealed class EventLog : IAnalyticsEvents, ITracking, IAttribution, IPubli
 {
     public const string FileName = "events.log";
     private readonly string _path;
+    private readonly Disk _disk;
     private bool _failed;
 
-    public EventLog(string dataDir) => _path = dataDir == null ? null : Path.Combine(dataDir, FileName);
+    public EventLog(string dataDir, Disk disk = null)
+    {
+        _path = dataDir == null ? null : Path.Combine(dataDir, FileName);
+        _disk = disk ?? Disk.Real;
+    }
 
     public void Event(string name) => Append("analytics", name, null);
     public void Event(string name, string label) => Append("analytics", name, label);
@@ -29,8 +36,12 @@ public sealed class EventLog : IAnalyticsEvents, ITracking, IAttribution, IPubli
         Log.Info($"[{service}] {name}{(label == null ? "" : " " + label)}");
         if (_path == null || _failed) return;
         var line = JsonSerializer.Serialize(new { at = DateTime.Now.ToString("s"), service, name, label });
-        try { File.AppendAllText(_path, line + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
+        {
+            using var file = _disk.OpenWrite(_path, FileMode.Append);
+            file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+        }
+        catch (Exception e) when (Disk.IsDiskError(e))
         {
             _failed = true;
             Log.Warning($"Event log {_path} can't be written: {e.Message}");

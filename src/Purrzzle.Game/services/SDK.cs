@@ -96,6 +96,7 @@ public sealed class SDK : ADListener
         S_openGame = ChannelRules.ShowsMoreGames(code);
         if (openGame.Instance.IsAlive()) openGame.Instance.SwitchOpenGame(S_openGame);
         if (Contanct.Instance.IsAlive()) Contanct.Instance.SwitchContanct(S_contact);
+        SaveNotice.ShowPending();
     }
 
     private void marInit(ADListener listener)
