@@ -117,7 +117,11 @@ public static class CommandLine
                 case "--device": o = o with { Device = value }; break;
                 case "--channel": o = o with { Channel = value }; break;
                 case "--data-dir": o = o with { DataDir = value }; break;
-                case "--scene": o = o with { Scene = value }; break;
+                case "--scene":
+                    if (Array.IndexOf(Purrzzle.Game.GameSetup.SceneNames, value) < 0)
+                        return Fail($"--scene needs one of {string.Join(", ", Purrzzle.Game.GameSetup.SceneNames)}, not '{value}'");
+                    o = o with { Scene = value };
+                    break;
                 case "--screenshot": o = o with { Screenshot = value }; break;
                 case "--play": o = o with { Play = value }; break;
                 case "--debug": o = o with { Debug = true }; break;

@@ -3,6 +3,7 @@ using Purrzzle.Desktop.Rendering;
 using Purrzzle.Desktop.Text;
 using Purrzzle.Engine.Core;
 using Purrzzle.Game;
+using Purrzzle.Game.Play;
 using Purrzzle.Game.Services;
 using Purrzzle.Game.Platform;
 using Purrzzle.Engine.Platform;
@@ -109,8 +110,85 @@ public static class Program
 
     public static int Run(DesktopOptions options)
     {
-        string dataDir = Path.GetFullPath(options.DataDir ?? DesktopPaths.DefaultDataDir());
-        Directory.CreateDirectory(dataDir);
+        string script = null;
+        if (options.Play != null && (script = PlayScriptFile.Read(options.Play, out var scriptError)) == null)
+            return Refuse($"--play {options.Play}: {scriptError}");
+        // A scripted play keeps off the player's own progress: without --data-dir it plays in a fresh folder.
+        string playFolder = options.Play != null && options.DataDir == null
+            ? Path.Combine(Path.GetTempPath(), "purrzzle-play-" + Guid.NewGuid().ToString("N"))
+            : null;
+        string dataDir = Path.GetFullPath(playFolder ?? options.DataDir ?? DesktopPaths.DefaultDataDir());
+        if (OpenDataFolder(dataDir) is { } folderError)
+            return Refuse(options.DataDir != null ? $"--data-dir {options.DataDir}: {folderError}" : $"the data folder {dataDir}: {folderError}");
+        try
+        {
+            if (ClaimDataFolder(dataDir, options, out var folderLock, message => TellAlreadyRunning(message, options)) is int refused)
+                return refused;
+            using (folderLock) return RunIn(dataDir, options, script);
+        }
+        finally
+        {
+            if (playFolder != null)
+                try { Directory.Delete(playFolder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DesktopLog.Warn($"cannot remove the play's data folder {playFolder}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Bad input on the command line: one line that names it, and the usage exit code.</summary>
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("Purrzzle: " + problem);
+        return ExitUsage;
+    }
+
+    /// <summary>Makes sure the data folder is a folder (made if missing); the problem, or null.</summary>
+    public static string OpenDataFolder(string dataDir)
+    {
+        if (File.Exists(dataDir)) return "it is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return "it cannot be made as a folder: " + e.Message;
+        }
+    }
+
+    public const string AlreadyRunningTitle = "Purrzzle";
+
+    /// <summary>
+    /// Takes the data folder for this run. A copy already playing on it keeps it: the player is told
+    /// in one line, and the program ends at once with 0 (nothing went wrong), but with a failure
+    /// when the run was asked to produce something (a screenshot, a play). Null means go on, holding
+    /// the returned lock (which may be null where no lock can be made there).
+    /// </summary>
+    public static int? ClaimDataFolder(string dataDir, DesktopOptions options, out IDisposable held, Action<string> tellPlayer)
+    {
+        held = null;
+        switch (Purrzzle.Engine.Storage.DataFolderLock.TryTake(dataDir, out var folderLock, out var problem))
+        {
+            case Purrzzle.Engine.Storage.DataFolderLock.Outcome.Taken:
+                held = folderLock;
+                return null;
+            case Purrzzle.Engine.Storage.DataFolderLock.Outcome.HeldElsewhere:
+                tellPlayer($"Purrzzle is already running with the data folder {dataDir}.");
+                return options.Play != null || options.Screenshot != null ? ExitFailure : ExitOk;
+            default:
+                DesktopLog.Warn($"cannot lock the data folder {dataDir} ({problem}); playing on without the lock");
+                return null;
+        }
+    }
+
+    private static void TellAlreadyRunning(string message, DesktopOptions options)
+    {
+        Console.Error.WriteLine(message);
+        if (!options.RunsHeadless && options.Screenshot == null) SystemMessage.Show(AlreadyRunningTitle, message);
+    }
+
+    private static int RunIn(string dataDir, DesktopOptions options, string script)
+    {
         DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
         string assetsDir = DesktopPaths.FindAssetsDir();
         if (!options.RunsHeadless) Purrzzle.Game.Scenes.GameAudio.LoadInBackground(assetsDir);
@@ -127,7 +205,7 @@ public static class Program
         ApplyDeviceOptions(world, options);
         text.LanguageHint = world.Device.SystemLanguage.ToString();
 
-        if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text), text);
+        if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text), text, script);
 
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         FirstFrameProbe.AttachIfAsked(game, world);
@@ -142,7 +220,11 @@ public static class Program
                 Console.Error.WriteLine("Purrzzle: no play driver is hooked in yet (Program.CreatePlayDriver)");
                 return ExitFailure;
             }
-            game.PlayDriverFactory = CreatePlayDriver;
+            game.PlayDriverFactory = context =>
+            {
+                context.ScriptText = script;
+                return CreatePlayDriver(context);
+            };
         }
         using (QuitOnSignals(game))
             game.Run();
@@ -159,7 +241,7 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60;
 
-    public static int Run(World world, DesktopOptions options, SoftwareRenderer renderer, TextLayoutEngine text)
+    public static int Run(World world, DesktopOptions options, SoftwareRenderer renderer, TextLayoutEngine text, string script = null)
     {
         if (options.Width is int w && options.Height is int h) world.Screen.SetWindowSize(w, h);
         GameServices.Window = new MemoryHostWindow();
@@ -196,6 +278,7 @@ public static class HeadlessHost
                 World = world,
                 Options = options,
                 ScriptPath = options.Play,
+                ScriptText = script,
                 Windowed = false,
                 Screenshot = Shoot,
             });

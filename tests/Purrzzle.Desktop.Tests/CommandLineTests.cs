@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--stage 21", "1 to 20")]
     [InlineData("--stage two", "1 to 20")]
     [InlineData("--size 12", "WIDTHxHEIGHT")]
+    [InlineData("--scene nope", "--scene needs one of PreLoad, Title")]
+    [InlineData("--scene main", "--scene needs one of")]
     [InlineData("--debug=yes", "takes no value")]
     [InlineData("stray", "unexpected argument")]
     [InlineData("--headless --window", "contradict")]
@@ -92,6 +94,65 @@ public class CommandLineTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Runs the program in this process with the console captured; its exit code and what it printed.</summary>
+    internal static (int Exit, string Printed) RunMain(params string[] args)
+    {
+        var err = Console.Error;
+        var outw = Console.Out;
+        var sink = new StringWriter();
+        try
+        {
+            Console.SetError(sink);
+            Console.SetOut(sink);
+            return (Program.Main(args), sink.ToString());
+        }
+        finally
+        {
+            Console.SetError(err);
+            Console.SetOut(outw);
+        }
+    }
+
+    public static TheoryData<string, string> BadInput()
+    {
+        var file = Path.GetTempFileName();
+        var longLine = Path.GetTempFileName();
+        File.WriteAllText(longLine, "tap " + new string('x', 5000));
+        return new()
+        {
+            { $"--data-dir {file}", "--data-dir " + file + ": it is a file, not a folder" },
+            { "--data-dir /dev/null", "--data-dir /dev/null: it is a file, not a folder" },
+            { $"--data-dir {file}/below", "--data-dir " + file + "/below: it cannot be made as a folder" },
+            { "--play /dev/zero", "--play /dev/zero: line 1 is longer than 4096 characters" },
+            { $"--play {longLine}", $"--play {longLine}: line 1 is longer" },
+            { "--play /no/such/script.play", "--play /no/such/script.play: it cannot be read" },
+            { "--play /tmp", "--play /tmp: it cannot be read" },
+        };
+    }
+
+    [Theory, MemberData(nameof(BadInput))]
+    public void Bad_input_on_the_command_line_gives_one_line_naming_the_option_and_exit_code_two(string line, string message)
+    {
+        var (exit, printed) = RunMain(Split(line));
+        Assert.Equal(Program.ExitUsage, exit);
+        var only = Assert.Single(printed.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Purrzzle: " + message, only);
+    }
+
+    [Fact]
+    public void A_play_script_larger_than_the_cap_is_refused()
+    {
+        var big = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(big, string.Concat(Enumerable.Repeat("wait 1\n", Purrzzle.Game.Play.PlayScriptFile.MaxChars / 7 + 10)));
+            var (exit, printed) = RunMain("--play", big);
+            Assert.Equal(Program.ExitUsage, exit);
+            Assert.Contains("longer than 1024 KiB", printed);
+        }
+        finally { File.Delete(big); }
+    }
 }
 
 /// <summary>Tests that change process-wide state (the console, the current world) run one at a time.</summary>

@@ -8,6 +8,8 @@ public sealed class PlayContext
     public World World { get; init; }
     public DesktopOptions Options { get; init; }
     public string ScriptPath { get; init; }
+    /// <summary>The script, already read; null lets the driver read <see cref="ScriptPath"/>.</summary>
+    public string ScriptText { get; set; }
     /// <summary>True when the play runs in a visible window (--window).</summary>
     public bool Windowed { get; init; }
     /// <summary>

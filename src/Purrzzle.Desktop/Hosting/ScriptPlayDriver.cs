@@ -10,12 +10,12 @@ public sealed class ScriptPlayDriver : IPlayDriver
 
     public ScriptPlayDriver(PlayContext context)
     {
-        string text;
-        try { text = File.ReadAllText(context.ScriptPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string error = null;
+        var text = context.ScriptText ?? PlayScriptFile.Read(context.ScriptPath, out error);
+        if (text == null)
         {
-            Console.Error.WriteLine($"Purrzzle: cannot read play script {context.ScriptPath}: {e.Message}");
-            ExitCode = Program.ExitFailure;
+            Console.Error.WriteLine($"Purrzzle: --play {context.ScriptPath}: {error}");
+            ExitCode = Program.ExitUsage;
             return;
         }
         _script = new PlayScript(context.World, text) { Screenshot = context.Screenshot };
