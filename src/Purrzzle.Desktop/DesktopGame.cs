@@ -44,6 +44,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     private FrameRenderer _renderer;
     private IPlayDriver _playDriver;
     private WindowSettings _startSettings;
+    private DesktopRect? _startPlace;
+    private readonly Stopwatch _placeClock = new();
+    private int _placeChecks;
     private (int w, int h, Point pos) _windowedBeforeFullscreen;
     private bool _resizing;
     private bool _screenshotDone;
@@ -76,7 +79,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         if (_rememberWindow)
         {
             _startSettings = WindowSettings.Load(dataDir);
-            if (_startSettings != null) { width = _startSettings.Width; height = _startSettings.Height; }
+            _startPlace = StartPlace(_startSettings);
+            if (_startPlace is { } place) (width, height) = (place.Width, place.Height);
         }
 
         _graphics = new GraphicsDeviceManager(this)
@@ -114,8 +118,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         Exiting += (_, _) => SaveWindow();
         if (_options.Debug) Exiting += (_, _) => LogStats();
 
-        if (_startSettings is { X: int x, Y: int y } && OnSomeDisplay(x, y, _startSettings.Width, _startSettings.Height))
-            Window.Position = new Point(x, y);
+        if (_startPlace is { } place)
+        {
+            Window.Position = new Point(place.X, place.Y);
+            _placeClock.Start();
+        }
         if (_startSettings?.Fullscreen == true) ToggleFullscreen();
 
         if (PlayDriverFactory != null)
@@ -168,6 +175,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         }
 
         if (_exitRequested) { Exit(); return; }
+        KeepStartPlace();
         _work.Restart();
         if (!_eventWatch.Active) PollMouse();
         _input.Flush();
@@ -350,15 +358,33 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _frameClock.Restart();
     }
 
-    private static bool OnSomeDisplay(int x, int y, int w, int h)
+    /// <summary>
+    /// Placed before the window manager has framed it, a window may get its frame, not its inside, where
+    /// it was asked to go, and would open lower on every run by its title bar. Once the frame is on (the
+    /// window has moved by itself), asking again puts the inside where it belongs.
+    /// </summary>
+    private void KeepStartPlace()
     {
-        try
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            // Keep at least a corner of the title bar reachable on the main display.
-            return x + Math.Min(w, 100) > 0 && y >= 0 && x < mode.Width - 40 && y < mode.Height - 40;
-        }
-        catch (Exception) { return false; }
+        if (!_placeClock.IsRunning || _placeClock.Elapsed.TotalSeconds < 0.3 * (_placeChecks + 1)) return;
+        if (++_placeChecks >= 5 || _graphics.IsFullScreen || _startPlace is not { } place) { _placeClock.Reset(); return; }
+        // Once only: after a move the system reports the asked position until the window manager has answered.
+        var off = Window.Position - new Point(place.X, place.Y);
+        if (off == Point.Zero) return;
+        _placeClock.Reset();
+        if (Math.Abs(off.X) <= 100 && Math.Abs(off.Y) <= 100) Window.Position = new Point(place.X, place.Y);
+    }
+
+    /// <summary>Where this run's window opens: the remembered place, or a first window that fits the display.</summary>
+    private DesktopRect? StartPlace(WindowSettings saved)
+    {
+        var displays = Displays.Usable();
+        if (displays.Count == 0) return null;
+        var display = displays[Displays.IndexOf(Window.Handle, displays.Count)];
+        if (saved == null) return WindowPlacement.First(display);
+        var rect = saved is { X: int x, Y: int y }
+            ? new DesktopRect(x, y, saved.Width, saved.Height)
+            : new DesktopRect(display.X + (display.Width - saved.Width) / 2, display.Y + (display.Height - saved.Height) / 2, saved.Width, saved.Height);
+        return WindowPlacement.Restore(rect, displays);
     }
 
     /// <summary>Frame costs of this run (--debug): CPU time of update and draw per frame, not counting the wait for the display.</summary>

@@ -21,6 +21,9 @@ internal static unsafe class SdlNative
     public static readonly delegate* unmanaged<IntPtr, int, int, int, int, uint, IntPtr> CreateRgbSurfaceWithFormatFrom;
     public static readonly delegate* unmanaged<IntPtr, IntPtr, void> SetWindowIcon;
     public static readonly delegate* unmanaged<IntPtr, void> FreeSurface;
+    public static readonly delegate* unmanaged<int> GetNumVideoDisplays;
+    public static readonly delegate* unmanaged<int, int*, int> GetDisplayUsableBounds;
+    public static readonly delegate* unmanaged<IntPtr, int> GetWindowDisplayIndex;
 
     static SdlNative()
     {
@@ -31,6 +34,9 @@ internal static unsafe class SdlNative
         CreateRgbSurfaceWithFormatFrom = (delegate* unmanaged<IntPtr, int, int, int, int, uint, IntPtr>)Export(lib, "SDL_CreateRGBSurfaceWithFormatFrom");
         SetWindowIcon = (delegate* unmanaged<IntPtr, IntPtr, void>)Export(lib, "SDL_SetWindowIcon");
         FreeSurface = (delegate* unmanaged<IntPtr, void>)Export(lib, "SDL_FreeSurface");
+        GetNumVideoDisplays = (delegate* unmanaged<int>)Export(lib, "SDL_GetNumVideoDisplays");
+        GetDisplayUsableBounds = (delegate* unmanaged<int, int*, int>)Export(lib, "SDL_GetDisplayUsableBounds");
+        GetWindowDisplayIndex = (delegate* unmanaged<IntPtr, int>)Export(lib, "SDL_GetWindowDisplayIndex");
     }
 
     private static IntPtr Export(IntPtr lib, string name) => NativeLibrary.TryGetExport(lib, name, out var f) ? f : IntPtr.Zero;
