@@ -135,6 +135,7 @@ public sealed class Kami : Behaviour
     public int x, y, z;
     public float rndX, rndY;
     public Vector2 destroyPos;
+    private const int CalmSlowing = 3;
 
     /// <summary>The paper colours, one drawn per piece.</summary>
     public static readonly Color[] Colors =
@@ -150,6 +151,12 @@ public sealed class Kami : Behaviour
         z = Rng.Range(-10, 10);
         rndX = Rng.Range(-0.02f, 0f);
         rndY = Rng.Range(0.02f, 0.1f);
+        if (Accessibility.ReducedMotion)
+        {
+            // Drifting down slowly and turning lazily.
+            (x, y, z) = (x / CalmSlowing, y / CalmSlowing, z / CalmSlowing);
+            (rndX, rndY) = (rndX / CalmSlowing, rndY / CalmSlowing);
+        }
         var color = Colors[Rng.Range(0, Colors.Length)];
         if (GetComponent<Image>() is { } image) image.color = color;
         var corner = Screen.ViewportToWorld(Vector2.Zero);

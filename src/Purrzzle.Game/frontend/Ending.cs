@@ -24,6 +24,8 @@ public sealed class Ending : Behaviour
 
     public const int PieceCount = 16;
     public const int ConfettiCount = 200;
+    /// <summary>With reduced motion only one turn in this many drops a piece; the rain lasts as long.</summary>
+    public const int CalmConfettiEvery = 4;
 
     protected override void Start()
     {
@@ -60,6 +62,11 @@ public sealed class Ending : Behaviour
         yield return Wait.Seconds(1f);
         for (int n = 0; n < ConfettiCount; n++)
         {
+            if (Accessibility.ReducedMotion && n % CalmConfettiEvery != 0)
+            {
+                yield return Wait.Seconds(0.05f);
+                continue;
+            }
             var piece = GameObject.Instantiate(Kami, transform);
             piece.SetActive(true);
             piece.transform.position = new Vector3(Rng.Range(-3, 6), 6, 0);

@@ -86,6 +86,10 @@ public static class EndingScene
         flash.Track(TrackProperty.Scale, "Hop").Add(0, 1).Add(0.08f, 1.18f).Add(0.4f, 1);
         flash.Track(TrackProperty.Scale, "Hop/Sparkle").Add(0, 0).Add(0.1f, 1).Add(0.4f, 0);
         flash.Track(TrackProperty.RotationZ, "Hop/Sparkle").Add(0, 0).Add(0.4f, 90);
+        // Calm: each letter brightens softly, with no jump and no sparkle.
+        Kit.Calm(flash, TrackProperty.Alpha, "Hop/Shine", (0, 0), (0.2f, 0.35f), (0.4f, 0));
+        Kit.Calm(flash, TrackProperty.Scale, "Hop", (0, 1), (0.4f, 1));
+        Kit.Calm(flash, TrackProperty.Scale, "Hop/Sparkle", (0, 0), (0.4f, 0));
 
         float total = Congratulation.Sum(c => Advance(c) * LetterSize + Tracking) - Tracking;
         float s = -total / 2;

@@ -53,4 +53,26 @@ public static partial class Kit
         animator.booleans[flag] = (on, off);
         return animator;
     }
+
+    /// <summary>
+    /// Gives a clip its calm version, played instead while the player has reduced motion on: a copy
+    /// of the clip with one track (property and path) keyed anew, a flash turned into a soft fade or
+    /// a jolt into stillness. Called again it changes another track of the same calm version. Call it
+    /// once the clip has all its tracks, and keep the clip's length, so whatever waits on it waits as long.
+    /// </summary>
+    public static AnimationClip Calm(AnimationClip clip, TrackProperty property, string path, params (float Time, float Value)[] keys)
+    {
+        clip.Calm ??= CopyOf(clip);
+        var track = clip.Calm.Tracks.Find(t => t.Property == property && t.Path == path) ?? clip.Calm.Track(property, path);
+        track.Keys.Clear();
+        foreach (var (time, value) in keys) track.Add(time, value);
+        return clip;
+    }
+
+    private static AnimationClip CopyOf(AnimationClip clip)
+    {
+        var copy = new AnimationClip(clip.Name, clip.Loop);
+        foreach (var track in clip.Tracks) copy.Track(track.Property, track.Path).Keys.AddRange(track.Keys);
+        return copy;
+    }
 }

@@ -154,7 +154,8 @@ public sealed class PlayScreen
         appear.Track(TrackProperty.Alpha, "Flash").Add(0, 1).Add(0.6f, 0);
         appear.Track(TrackProperty.Scale, "ClearText").Add(0, 0.2f).Add(0.35f, 1.15f).Add(0.5f, 1f);
         appear.Track(TrackProperty.Scale, "Cat").Add(0, 0.6f).Add(0.4f, 1.08f).Add(0.55f, 1f);
-        anim.defaultClip = appear;
+        // Calm: the white comes up softly and goes again instead of bursting.
+        anim.defaultClip = Kit.Calm(appear, TrackProperty.Alpha, "Flash", (0, 0), (0.25f, 0.3f), (0.6f, 0));
         var fadeWhite = new AnimationClip("FadeWhite");
         fadeWhite.Track(TrackProperty.Alpha, "Veil").Add(0, 0).Add(0.5f, 0.55f);
         fadeWhite.Track(TrackProperty.Alpha, "Flash").Add(0, 0);

@@ -132,6 +132,29 @@ public sealed class EndingTests
     }
 
     [Fact]
+    public void WithReducedMotionFewerPiecesFallSlowlyOverTheSameTime()
+    {
+        using var run = new GameRun();
+        run.World.Prefs.SetInt(Accessibility.ReducedMotionKey, 1);
+        var ending = Start(run);
+        var appeared = new Dictionary<Kami, double>();
+        float fastest = 0;
+        StepUntil(run, 12, () =>
+        {
+            foreach (var kami in ending.gameObject.GetComponentsInChildren<Kami>())
+            {
+                appeared.TryAdd(kami, Now(run));
+                fastest = Math.Max(fastest, kami.rndY);
+            }
+        });
+
+        Assert.Equal(Ending.ConfettiCount / Ending.CalmConfettiEvery, appeared.Count);
+        Assert.Equal(1.0, appeared.Values.Min(), 2 * Frame);
+        Assert.Equal(1.0 + 196 * 0.05, appeared.Values.Max(), 2 * Frame);
+        Assert.InRange(fastest, 0.001f, 0.1f / 3 + 1e-6f); // a third of the usual fall at most
+    }
+
+    [Fact]
     public void AfterSixSecondsTheThanksAndTheTitleButtonAppearAmidTheConfettiAndLeadToTheTitle()
     {
         using var run = new GameRun();

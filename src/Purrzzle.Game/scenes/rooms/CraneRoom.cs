@@ -157,7 +157,9 @@ public sealed class CraneRoom : IRoom
         var clip = new AnimationClip("Blink", loop: true);
         clip.Track(TrackProperty.Alpha, "LightsA").Add(0, 1).Add(0.39f, 1).Add(0.4f, 0).Add(0.79f, 0).Add(0.8f, 1);
         clip.Track(TrackProperty.Alpha, "LightsB").Add(0, 0).Add(0.39f, 0).Add(0.4f, 1).Add(0.79f, 1).Add(0.8f, 0);
-        return clip;
+        // Calm: all the bulbs glow softly and keep still.
+        Kit.Calm(clip, TrackProperty.Alpha, "LightsA", (0, 0.7f), (0.8f, 0.7f));
+        return Kit.Calm(clip, TrackProperty.Alpha, "LightsB", (0, 0.7f), (0.8f, 0.7f));
     }
 
     private static AnimationClip Twinkle()
@@ -259,6 +261,8 @@ public sealed class CraneRoom : IRoom
         clip.Track(TrackProperty.Active, "Blast").Add(0, 1).Add(0.95f, 0);
         clip.Track(TrackProperty.Scale, "Blast").Add(0, 0.2f).Add(0.25f, 1.25f).Add(0.6f, 1.1f);
         clip.Track(TrackProperty.Alpha, "Blast").Add(0, 1).Add(0.35f, 1).Add(0.9f, 0);
-        return clip;
+        // Calm: the blast fades up half-way and away, growing without a pop.
+        Kit.Calm(clip, TrackProperty.Alpha, "Blast", (0, 0), (0.35f, 0.5f), (0.9f, 0));
+        return Kit.Calm(clip, TrackProperty.Scale, "Blast", (0, 0.9f), (0.6f, 1.1f));
     }
 }

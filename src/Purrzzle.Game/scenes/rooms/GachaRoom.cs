@@ -304,7 +304,10 @@ public sealed class GachaRoom : IRoom
         var shake = clip.Track(TrackProperty.RotationZ).Add(0, 0).Add(0.9f, 0);
         float[] angles = { -5, 5, -7, 7, -9, 9, -12, 12, -12, 12 };
         for (int i = 0; i < angles.Length; i++) shake.Add(1.0f + i * 0.12f, angles[i]);
-        return clip;
+        // Calm: the capsule rocks gently, a quarter as far.
+        var rock = new List<(float, float)> { (0, 0), (0.9f, 0) };
+        for (int i = 0; i < angles.Length; i++) rock.Add((1.0f + i * 0.12f, angles[i] / 4));
+        return Kit.Calm(clip, TrackProperty.RotationZ, "", rock.ToArray());
     }
 
     /// <summary>A white flash bursts out and the warm rays open behind it.</summary>
@@ -314,6 +317,7 @@ public sealed class GachaRoom : IRoom
         clip.Track(TrackProperty.Scale, "Flash").Add(0, 0.3f).Add(0.6f, 3);
         clip.Track(TrackProperty.Alpha, "Flash").Add(0, 1).Add(0.6f, 0);
         clip.Track(TrackProperty.Scale, "Rays").Add(0, 0.2f).Add(0.4f, 1);
-        return clip;
+        // Calm: the white glows up softly and fades instead of bursting.
+        return Kit.Calm(clip, TrackProperty.Alpha, "Flash", (0, 0), (0.25f, 0.35f), (0.6f, 0));
     }
 }

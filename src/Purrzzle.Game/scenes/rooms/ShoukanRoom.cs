@@ -189,7 +189,7 @@ public sealed class ShoukanRoom : IRoom
         Kit.ShownFrom(clip, "StompSound", 7.4f);
         clip.Track(TrackProperty.Active, "SparkleLeft").Add(0, 0);
         clip.Track(TrackProperty.Active, "SparkleRight").Add(0, 0);
-        return clip;
+        return Kit.Calm(clip, TrackProperty.Alpha, "Glow", (0, 0), (DrawTime, 0), (4.3f, 1)); // calm: no flicker
     }
 
     private static void Twinkle(AnimationClip clip, string sparkle, float at)

@@ -114,6 +114,9 @@ public sealed class SouganRoom : IRoom
         dazzle.Track(TrackProperty.Alpha, "Wash").Add(0, 0).Add(0.2f, 0.9f).Add(1.2f, 0.6f).Add(2f, 0.85f).Add(3f, 0.7f);
         dazzle.Track(TrackProperty.Scale, "Burst").Add(0, 0.2f).Add(0.25f, 1.25f).Add(0.5f, 1f).Add(1.5f, 1.1f).Add(3f, 1f);
         dazzle.Track(TrackProperty.RotationZ, "Burst").Add(0, 0).Add(3f, 15);
+        // Calm: the light washes in slowly and stays, the burst grows without a pop.
+        Kit.Calm(dazzle, TrackProperty.Alpha, "Wash", (0, 0), (1.2f, 0.6f), (3f, 0.65f));
+        Kit.Calm(dazzle, TrackProperty.Scale, "Burst", (0, 0.9f), (1.5f, 1f), (3f, 1f));
         flash.AddComponent<Animator>().defaultClip = dazzle;
         return Kit.Inactive(flash);
     }
@@ -134,6 +137,7 @@ public sealed class SouganRoom : IRoom
         var stagger = look.Track(TrackProperty.PositionX);
         float[] jolt = { 0, -16, 14, -9, 6, 0 };
         for (int i = 0; i < jolt.Length; i++) stagger.Add(GlareTime + i * 0.06f, PlayerX + jolt[i]);
+        Kit.Calm(look, TrackProperty.PositionX, "", (0, PlayerX), (GlareTime + 0.3f, PlayerX)); // calm: no stagger
 
         var spotted = new AnimationClip("Spotted");
         spotted.Track(TrackProperty.Sprite).Add(0, Kit.Sprite(Art + "PlayerLook"));
