@@ -240,33 +240,16 @@ public class TextTests : IClassFixture<TextTests.Fonts>
         Assert.Empty(_text.Shaper.Fonts.MissingCharacters("«»—–…•★☆♪→×÷№€£¥©®™°±²³½¼¾¿¡ÀÂÆÇÈÉÊËÎÏÔŒÙÛÜŸàâæçèéêëîïôœùûüÿßÄÖäöÁÍÓÚÑáíóúñÃÕãõЁёЙй、。「」『』（）！？：；〜ー・ㄱ"));
     }
 
-    /// <summary>
-    /// Every character the game can show has a glyph in the documented fonts: the string literals of the
-    /// game's code and every text file under assets/ (tables of hints and UI texts as they are added).
-    /// </summary>
+    /// <summary>Every character the game can show has a glyph in the documented fonts (see GameTexts for where texts are found).</summary>
     [Fact]
     public void EveryCharacterOfTheGamesTextsHasAGlyph()
     {
-        var root = RepositoryRoot();
+        var root = Purrzzle.FontCut.GameTexts.FindRepositoryRoot(AppContext.BaseDirectory);
         if (root == null) return; // not run from a checkout
-        var texts = new System.Text.StringBuilder();
-        var literal = new System.Text.RegularExpressions.Regex("\"(?:[^\"\\\\\n]|\\\\.)*\"");
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src", "Purrzzle.Game"), "*.cs", SearchOption.AllDirectories))
-            foreach (System.Text.RegularExpressions.Match m in literal.Matches(File.ReadAllText(file)))
-                texts.Append(m.Value);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "assets"), "*", SearchOption.AllDirectories))
-            if (Path.GetExtension(file) is ".json" or ".txt" or ".tsv" or ".csv" or ".yaml" or ".yml" or ".po")
-                texts.Append(File.ReadAllText(file));
+        var texts = Purrzzle.FontCut.GameTexts.Collect(root);
         Assert.True(texts.Length > 1000, "the game's texts were not found");
-        var missing = _text.Shaper.Fonts.MissingCharacters(texts.ToString());
+        var missing = _text.Shaper.Fonts.MissingCharacters(texts);
         Assert.True(missing.Count == 0, "no font has " + string.Join(", ", missing.Select(c => $"U+{c:X4} '{char.ConvertFromUtf32(c)}'")));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Purrzzle.slnx")) && Directory.Exists(Path.Combine(d.FullName, "src", "Purrzzle.Game"))) return d.FullName;
-        return null;
     }
 
     [Fact]

@@ -7,18 +7,24 @@ namespace Purrzzle.Desktop.Text;
 public enum FontFace { Latin, Arabic, CjkSC, CjkTC, CjkJP, CjkKR }
 
 /// <summary>
-/// Finds and holds the fonts: Noto Sans and Noto Sans Arabic (Debian's fonts-noto-core), Noto Sans CJK
-/// (fonts-noto-cjk, a .ttc whose faces SC, TC, JP and KR are picked by family name). Missing files are
-/// reported once and replaced by whatever Skia's font manager offers, so text never crashes.
+/// Finds and holds the fonts: Noto Sans, Noto Sans Arabic and the SC, TC, JP and KR faces of Noto Sans CJK.
+/// The game's own cut-down faces in assets/Fonts/ come first (a release carries them); otherwise Debian's
+/// fonts-noto-core and fonts-noto-cjk (a .ttc whose faces are picked by family name) or the system's.
+/// Missing files are reported once and replaced by whatever Skia's font manager offers, so text never crashes.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
     private readonly SKTypeface[] _regular = new SKTypeface[6];
     private readonly SKTypeface[] _bold = new SKTypeface[6];
     private readonly bool[] _boldIsReal = new bool[6];
+    private readonly string[] _regularFile = new string[6], _boldFile = new string[6];
+    private string _ownDir;
+    private bool _systemFonts = true;
     private readonly Dictionary<(int face, bool bold, int cp), SKTypeface> _fallbackCache = new();
 
     private static readonly string[] CjkFamilies = { null, null, "Noto Sans CJK SC", "Noto Sans CJK TC", "Noto Sans CJK JP", "Noto Sans CJK KR" };
+    /// <summary>The region in the file names of the single-face CJK fonts (NotoSansCJKsc-Regular.otf).</summary>
+    private static readonly string[] CjkRegions = { null, null, "sc", "tc", "jp", "kr" };
 
     /// <summary>Folders searched, in order, when a font file is not at its Debian path.</summary>
     public static IReadOnlyList<string> SearchDirs(string assetsDir)
@@ -40,9 +46,17 @@ public sealed class FontLibrary : IDisposable
         return dirs;
     }
 
-    public static FontLibrary Load(string assetsDir = null)
+    /// <summary>
+    /// Loads the faces, the game's own first. Without <paramref name="systemFonts"/> only assets/Fonts/ is
+    /// looked at (a check of what a release ships); faces not there are then the font manager's stand-ins.
+    /// </summary>
+    public static FontLibrary Load(string assetsDir = null, bool systemFonts = true)
     {
-        var lib = new FontLibrary();
+        var lib = new FontLibrary
+        {
+            _ownDir = assetsDir != null ? Path.Combine(assetsDir, "Fonts") : null,
+            _systemFonts = systemFonts,
+        };
         var dirs = SearchDirs(assetsDir);
         lib.LoadFace(FontFace.Latin, dirs, "truetype/noto/NotoSans-Regular.ttf", "NotoSans-Regular.ttf", "NotoSans-Bold.ttf", "Noto Sans");
         lib.LoadFace(FontFace.Arabic, dirs, "truetype/noto/NotoSansArabic-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf", "Noto Sans Arabic");
@@ -55,6 +69,9 @@ public sealed class FontLibrary : IDisposable
 
     /// <summary>True when <see cref="Typeface"/> for bold is a real bold face (else the renderer emboldens).</summary>
     public bool HasRealBold(FontFace face) => _boldIsReal[(int)face];
+
+    /// <summary>The file a face was read from; null when it is the font manager's stand-in.</summary>
+    public string SourceFile(FontFace face, bool bold) => bold ? _boldFile[(int)face] : _regularFile[(int)face];
 
     /// <summary>A typeface that has a glyph for the code point: the chosen face if it has one, else the others, else Skia's match.</summary>
     public SKTypeface TypefaceFor(FontFace face, bool bold, int codePoint)
@@ -79,15 +96,16 @@ public sealed class FontLibrary : IDisposable
     /// Characters of the text that none of the documented fonts covers (white space and controls aside);
     /// empty on a machine set up as the README says. The renderer would still find some system font for them.
     /// </summary>
-    public IReadOnlyList<int> MissingCharacters(string text)
+    public IReadOnlyList<int> MissingCharacters(string text, bool bold = false)
     {
+        var faces = bold ? _bold : _regular;
         var missing = new List<int>();
         foreach (var rune in (text ?? "").EnumerateRunes())
         {
             int cp = rune.Value;
             if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || cp is 0x200B or 0x200C or 0x200D or 0xFEFF) continue;
             bool covered = false;
-            for (int f = 0; f < _regular.Length && !covered; f++) covered = _regular[f] != null && Has(_regular[f], cp);
+            for (int f = 0; f < faces.Length && !covered; f++) covered = faces[f] != null && Has(faces[f], cp);
             if (!covered && !missing.Contains(cp)) missing.Add(cp);
         }
         return missing;
@@ -103,10 +121,12 @@ public sealed class FontLibrary : IDisposable
 
     private void LoadFace(FontFace face, IReadOnlyList<string> dirs, string debianRelative, string regularName, string boldName, string family)
     {
-        var regularPath = FindFile(dirs, regularName, "/usr/share/fonts/" + debianRelative);
-        var boldPath = FindFile(dirs, boldName, "/usr/share/fonts/" + Path.Combine(Path.GetDirectoryName(debianRelative)!, boldName));
+        var regularPath = Locate(dirs, regularName, "/usr/share/fonts/" + debianRelative);
+        var boldPath = Locate(dirs, boldName, "/usr/share/fonts/" + Path.Combine(Path.GetDirectoryName(debianRelative)!, boldName));
         var regular = regularPath != null ? SKTypeface.FromFile(regularPath) : null;
         var bold = boldPath != null ? SKTypeface.FromFile(boldPath) : null;
+        _regularFile[(int)face] = regular != null ? regularPath : null;
+        _boldFile[(int)face] = bold != null ? boldPath : null;
         if (regular == null)
         {
             DesktopLog.Warn($"font {regularName} not found (install Debian's fonts-noto-core); using the system's {family} or default font");
@@ -117,11 +137,20 @@ public sealed class FontLibrary : IDisposable
         _bold[(int)face] = bold ?? regular;
     }
 
+    /// <summary>The game's own copy of a font file if it has one, else the system's (Debian's path first).</summary>
+    private string Locate(IReadOnlyList<string> dirs, string fileName, string knownPath)
+    {
+        if (_ownDir != null && File.Exists(Path.Combine(_ownDir, fileName))) return Path.Combine(_ownDir, fileName);
+        return _systemFonts ? FindFile(dirs, fileName, knownPath) : null;
+    }
+
     private void LoadCjk(FontFace face, IReadOnlyList<string> dirs)
     {
         string family = CjkFamilies[(int)face];
-        _regular[(int)face] = FromCollection(dirs, "NotoSansCJK-Regular.ttc", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", family);
-        var bold = FromCollection(dirs, "NotoSansCJK-Bold.ttc", "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc", family);
+        _regular[(int)face] = SingleFace(face, "Regular", out _regularFile[(int)face])
+            ?? FromCollection(dirs, "NotoSansCJK-Regular.ttc", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", family, out _regularFile[(int)face]);
+        var bold = SingleFace(face, "Bold", out _boldFile[(int)face])
+            ?? FromCollection(dirs, "NotoSansCJK-Bold.ttc", "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc", family, out _boldFile[(int)face]);
         if (_regular[(int)face] == null)
         {
             DesktopLog.Warn($"font NotoSansCJK-Regular.ttc ({family}) not found (install Debian's fonts-noto-cjk); using the system's best match");
@@ -131,10 +160,19 @@ public sealed class FontLibrary : IDisposable
         _bold[(int)face] = bold ?? _regular[(int)face];
     }
 
-    /// <summary>Opens the face of a font collection whose family name is <paramref name="family"/>.</summary>
-    private static SKTypeface FromCollection(IReadOnlyList<string> dirs, string fileName, string debianPath, string family)
+    /// <summary>A CJK face from the game's own file for it (NotoSansCJKjp-Bold.otf), as a release ships them cut down.</summary>
+    private SKTypeface SingleFace(FontFace face, string weight, out string path)
     {
-        var path = FindFile(dirs, fileName, debianPath);
+        path = _ownDir != null ? Path.Combine(_ownDir, $"NotoSansCJK{CjkRegions[(int)face]}-{weight}.otf") : null;
+        var tf = path != null && File.Exists(path) ? SKTypeface.FromFile(path) : null;
+        if (tf == null) path = null;
+        return tf;
+    }
+
+    /// <summary>Opens the face of a font collection whose family name is <paramref name="family"/>.</summary>
+    private SKTypeface FromCollection(IReadOnlyList<string> dirs, string fileName, string debianPath, string family, out string path)
+    {
+        path = _systemFonts ? FindFile(dirs, fileName, debianPath) : null;
         if (path == null) return null;
         for (int index = 0; index < 32; index++)
         {
