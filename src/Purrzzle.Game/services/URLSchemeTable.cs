@@ -6,29 +6,31 @@ public readonly record struct URLSchemes(string UrlName, string URLScheme);
 /// <summary>
 /// The publisher layer's static table of app URL schemes (other apps, the publisher's own games and
 /// this game's code). Pure data: nothing in the game reads it but the desktop host's more-games page.
-/// Every value is made up for this build.
+/// The whitelist lists other apps' schemes as the publisher ships them, five to a line by index; its
+/// six rows in reversed-domain form (8, 41, 52, 55, 66, 67), this game's code and the publisher's
+/// games are made up for this build.
 /// </summary>
 public static class StaticStringsURLScheme
 {
     public static readonly string[] URLSchemeWhiteListBase =
     {
-        "ambernews", "hazelsnap", "orielvideo", "URL Scheme", "velvetchat",
-        "fennelmail2", "fablenotes", "maplemaps", "com.example.amberpost", "thistleshop",
-        "coppercam", "dapplereader", "kettleplay", "rowanbooks", "zephyrtunes",
-        "bramblecomics3", "inklenews", "pippinsnap", "willowvideo", "gablechat",
-        "glimmail", "nimblenotes", "umbermaps", "drizzleshop", "embercam2",
-        "lumenreader", "sableplay", "bristlebooks", "cindertunes", "junipercomics",
-        "quillnews", "yondersnap", "ambernotes", "hazelmaps3", "orielshop",
-        "velvetcam", "fennelreader", "fableplay", "maplebooks", "thistletunes",
-        "coppercomics", "org.example.quietgarden", "dapplenews", "kettlesnap2", "rowanvideo",
-        "zephyrchat", "bramblemail", "inklenotes", "pippinmaps", "willowshop",
-        "gablecam", "glimreader", "net.example.tinyradio", "nimbleplay3", "umberbooks",
-        "com.example.cloudpantry", "drizzletunes", "embercomics", "lumennews", "sablesnap",
-        "bristlevideo", "cinderchat", "junipermail", "quillnotes2", "yondermaps",
-        "amberplay", "org.example.moonledger", "net.example.pocketzoo", "hazelbooks", "orieltunes",
-        "velvetcomics", "fennelnews", "fablesnap", "maplevideo", "thistlechat3",
-        "coppermail", "dapplenotes", "kettlemaps", "rowanshop", "zephyrcam",
-        "bramblereader", "inkleplay", "pippinbooks", "willowtunes2", "gablecomics",
+        "qqnews", "twitter", "kwai", "URL Scheme", "coinmaster",
+        "openApp.jdMobile", "robloxmobile", "candycrush", "com.example.amberpost", "empirespuzzles",
+        "homescapes", "brawlstars", "diandiangog", "o7mytalkingtom2", "googlechrome",
+        "youtube", "instagram", "fb", "fb-messenger-api", "alitaobao",
+        "alitmall", "ucnews", "ucbrowser", "koubei", "alipays",
+        "dingtalk", "baiduboxapp", "baidumap", "wechat", "mqq",
+        "snssdk1128", "ttnewswttshare", "bytedanceApp1112", "snssdk32", "vipshop",
+        "qiyi-iphone", "tinder", "nflx", "pandora", "hulu",
+        "clashofclans", "org.example.quietgarden", "fb866888003437097", "fb129076080834542", "gardenscapes",
+        "gotconquest", "clashroyale", "lordsmobile", "mass", "diandiankoa",
+        "ea55475", "againstz", "net.example.tinyradio", "fb1036341366506456", "yarn",
+        "com.example.cloudpantry", "tappytoon", "fb218987925544101", "qdhwreader", "wattpad",
+        "hbonow", "snssdk1233", "aiv", "reddit", "tencentlaunch1104466820",
+        "itlogin-JSMahjong", "org.example.moonledger", "net.example.pocketzoo", "hearthstone", "onmyojibattle",
+        "bilibili", "tenvideo", "yykiwi", "xmtrace", "igetapp",
+        "QDReader", "freereader", "jjwxcApp", "weread", "shuqireader",
+        "bookclub", "comicreader", "kuaikan", "bilicomic", "youku",
     };
 
     public static readonly string MyURLSchemes = "PURRZZL";

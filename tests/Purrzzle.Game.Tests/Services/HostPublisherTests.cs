@@ -170,7 +170,11 @@ public sealed class HostPublisherTests
     {
         Assert.Equal(85, StaticStringsURLScheme.URLSchemeWhiteListBase.Length);
         Assert.Equal("URL Scheme", StaticStringsURLScheme.URLSchemeWhiteListBase[3]);
-        Assert.Equal(6, StaticStringsURLScheme.URLSchemeWhiteListBase.Count(s => s.Count(c => c == '.') >= 2));
+        var list = StaticStringsURLScheme.URLSchemeWhiteListBase;
+        // The reversed-domain rows sit at their own indices among the fixed ones.
+        Assert.Equal(new[] { 8, 41, 52, 55, 66, 67 }, Enumerable.Range(0, 85).Where(i => list[i].Count(c => c == '.') >= 2));
+        Assert.Equal(("qqnews", "candycrush", "empirespuzzles", "clashofclans", "fb866888003437097", "youku"),
+            (list[0], list[7], list[9], list[40], list[42], list[84]));
         Assert.Matches("^[A-Z]{7}$", StaticStringsURLScheme.MyURLSchemes);
         var games = StaticStringsURLScheme.URLSchemesVelmora;
         Assert.Equal(34, games.Length);
