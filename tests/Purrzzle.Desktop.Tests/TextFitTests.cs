@@ -119,6 +119,9 @@ public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
         }
         CheckSetByCode("HostVideoCountdown", () => LocalizedTexts.Get("Host/RewardIn", HostScreens.VideoSeconds));
         CheckSetByCode("HostVideoCountdown", () => LocalizedTexts.Get("Host/RewardEarned"));
+        // The note after sharing names the picture's place, here a data folder of the usual depth.
+        CheckSetByCode("Tips/Text", () => LocalizedTexts.Get(VelmoraUtils.SavedTerm, "~/.local/share/Purrzzle/share.png"));
+        CheckSetByCode("Tips/Text", () => LocalizedTexts.Get(VelmoraUtils.NotSavedTerm));
     }
 
     /// <summary>The text code writes into the label, as it reads on a device in each language.</summary>

@@ -118,6 +118,16 @@ public class TextTests : IClassFixture<TextTests.Fonts>
     }
 
     [Fact]
+    public void APathBreaksAfterASlash()
+    {
+        const string path = "~/.local/share/Purrzzle/share.png";
+        var l = _text.Measure(path, 40, _text.Measure(path, 40, 0, false).Width * 0.6f, false);
+        Assert.False(l.WordsCut);
+        Assert.Equal(path, string.Concat(l.Lines));
+        Assert.All(l.Lines.Take(l.Lines.Count - 1), line => Assert.EndsWith("/", line));
+    }
+
+    [Fact]
     public void ARightToLeftLineStartingWithALatinNameReadsFromTheRightWithItsFullStopAtItsEnd()
     {
         const string text = "Lanternfox لعبة رائعة.";

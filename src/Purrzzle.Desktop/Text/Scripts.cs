@@ -64,6 +64,8 @@ public static class Scripts
     internal static BidiClass Bidi(int cp)
     {
         if (cp is >= '0' and <= '9' or >= 0x0660 and <= 0x0669 or >= 0x06F0 and <= 0x06F9) return BidiClass.EN;
+        if (cp == 0x200E) return BidiClass.L; // the left-to-right mark
+        if (cp == 0x200F) return BidiClass.R; // the right-to-left mark
         if (IsArabic(cp))
         {
             var cat = System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp);

@@ -23,7 +23,8 @@ internal sealed class LaidOutText
 /// fitting to the box. Lines break after spaces and between two Chinese or Japanese characters, never
 /// before closing punctuation (also after a space, as in French "chat !") nor after opening
 /// punctuation; Korean breaks between words like Latin; a Chinese or Japanese paragraph does not end on
-/// one character alone when an earlier break leaves two; a word alone wider than the line is broken
+/// one character alone when an earlier break leaves two; a path may break after a slash; a word alone
+/// wider than the line is broken
 /// inside, which the layout reports. A text too tall for its box shrinks step by step down to
 /// <see cref="FloorScale"/> of its size, and only then loses its last lines behind an ellipsis. The
 /// same code serves <see cref="ITextMeasurer"/> and both renderers, so what the game measures is what
@@ -338,6 +339,8 @@ public sealed class TextLayoutEngine : ITextMeasurer, IDisposable
                 continue;
             }
             if (IsCombining(p, i)) continue;
+            // A long path may break after a slash before its next name ("…/share/" | "Purrzzle").
+            if (prev is '/' or '\\' && (char.IsLetter(cur) || cur is '.' or '_' or '~')) { result.Add(i); continue; }
             if (Scripts.BreaksAnywhere(prevCp) || Scripts.BreaksAnywhere(curCp))
             {
                 if (NoBreakAfter.Contains(prev)) continue;

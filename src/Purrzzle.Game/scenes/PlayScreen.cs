@@ -148,6 +148,7 @@ public sealed class PlayScreen
         Kit.TextButton(nexts.transform, "RetryBtn", "UI/ButtonTeal", Kit.Term("Play/Retry"), 0, -70, () => gm.OtherBtn("Retry"), 400, 140, 48);
         Kit.Button(nexts.transform, "HomeBtn", "UI/BtnBack", -300, -230, () => gm.OtherBtn("Home"), 130, 130);
         Kit.Button(nexts.transform, "StageSelectBtn", "UI/BtnMenu", 300, -230, () => gm.OtherBtn("StageSelect"), 130, 130);
+        Kit.Button(nexts.transform, "ShareBtn", "UI/BtnShare", 0, -230, gm.OnShareButton, 130, 130);
 
         var anim = panel.AddComponent<Animator>();
         var appear = new AnimationClip("Appear");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Imaging;
+using Purrzzle.Game.Hints;
 using Purrzzle.Game.Platform;
 
 namespace Purrzzle.Game.Services;
@@ -60,13 +61,28 @@ public static class VelmoraUtils
 
     public static bool isIpad => (World.Current.Device.Model ?? "").ToLowerInvariant().Trim().StartsWith("ipad", StringComparison.Ordinal);
 
-    /// <summary>Writes the share picture once; an existing file is left as it is.</summary>
+    public const string SavedTerm = "Share/Saved", NotSavedTerm = "Share/NotSaved";
+
+    /// <summary>
+    /// Writes the share picture once; an existing file is left as it is. Either way a short note tells
+    /// the player where the picture is, or that it could not be written.
+    /// </summary>
     public static void Share()
     {
         var world = World.Current;
         var path = world.Data.PathOf("/share.png");
-        if (path == null || File.Exists(path)) return;
-        WriteSpritePng("Velmora/share", "/share.png");
+        if (path == null) return;
+        bool there = File.Exists(path) || WriteSpritePng("Velmora/share", "/share.png");
+        SDK.Instance?.AndroidToast(there ? LocalizedTexts.Get(SavedTerm, ShownPath(path)) : LocalizedTexts.Get(NotSavedTerm));
+    }
+
+    /// <summary>A path as the player reads it: the home folder as "~" outside Windows.</summary>
+    public static string ShownPath(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile).TrimEnd('/');
+        if (!OperatingSystem.IsWindows() && home.Length > 0 && path.StartsWith(home + "/", StringComparison.Ordinal))
+            path = "~" + path[home.Length..];
+        return path;
     }
 
     /// <summary>Rasterises a sprite resource and writes it as PNG into the data folder; false if it couldn't (in a window, if it couldn't start).</summary>

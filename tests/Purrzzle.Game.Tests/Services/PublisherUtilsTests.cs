@@ -97,6 +97,55 @@ public sealed class PublisherUtilsTests : IDisposable
     }
 
     [Fact]
+    public void TheClearPanelsShareButtonWritesThePictureIntoTheDataFolderAndSaysWhere()
+    {
+        using var run = new GameRun();
+        var share = Path.Combine(run.DataDir, "share.png");
+        run.Play("""
+            start Main Fukuro
+            tap Bg/CloseBtn
+            tap Neko
+            tap Neko
+            wait 2.1
+            expect inactive Tips
+            tap ShareBtn
+            expect active Tips
+            """);
+        Assert.Equal((byte)'P', File.ReadAllBytes(share)[1]);
+        var note = run.World.Find("Tips").transform.Find("Text").GetComponent<Purrzzle.Engine.UI.Text>().text;
+        // The path on a line of its own reads left to right also inside Arabic.
+        Assert.Equal("Picture saved:\n" + VelmoraUtils.ShownPath(share), note);
+        Assert.EndsWith("share.png", note);
+        run.Play("""
+            wait 1.6
+            expect inactive Tips
+            tap HostInterstitialCloseBtn    # the advert between stages came up meanwhile
+            """);
+
+        // A folder that cannot take the file: the note says so, and play goes on.
+        File.Delete(share);
+        Directory.CreateDirectory(share);
+        run.Play("""
+            tap ShareBtn
+            expect active Tips
+            expect text Tips/Text The picture could not be saved.
+            tap NextBtn
+            wait 1
+            expect text StageNumber Stage 2
+            """);
+    }
+
+    [Fact]
+    public void AHomeFolderPathIsShownWithATilde()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var shown = VelmoraUtils.ShownPath(Path.Combine(home, ".local", "share", "Purrzzle", "share.png"));
+        Assert.Equal(OperatingSystem.IsWindows() ? Path.Combine(home, ".local", "share", "Purrzzle", "share.png") : "~/.local/share/Purrzzle/share.png",
+            shown);
+        Assert.Equal("/srv/x/share.png", VelmoraUtils.ShownPath("/srv/x/share.png"));
+    }
+
+    [Fact]
     public void TheReviewLogIsStoredAndSavedInThePublishersStore()
     {
         using var run = new GameRun();
