@@ -72,7 +72,8 @@ public static class VelmoraUtils
         var world = World.Current;
         var path = world.Data.PathOf("/share.png");
         if (path == null) return;
-        bool there = File.Exists(path) || WriteSpritePng("Velmora/share", "/share.png");
+        // Written before going on, so that the note after it tells the truth.
+        bool there = File.Exists(path) || WriteSpritePng("Velmora/share", "/share.png", wait: true);
         SDK.Instance?.AndroidToast(there ? LocalizedTexts.Get(SavedTerm, ShownPath(path)) : LocalizedTexts.Get(NotSavedTerm));
     }
 
@@ -85,8 +86,11 @@ public static class VelmoraUtils
         return path;
     }
 
-    /// <summary>Rasterises a sprite resource and writes it as PNG into the data folder; false if it couldn't (in a window, if it couldn't start).</summary>
-    public static bool WriteSpritePng(string spritePath, string fileName)
+    /// <summary>
+    /// Rasterises a sprite resource and writes it as PNG into the data folder; false if it couldn't (in a
+    /// window, unless <paramref name="wait"/>, if it couldn't start).
+    /// </summary>
+    public static bool WriteSpritePng(string spritePath, string fileName, bool wait = false)
     {
         var world = World.Current;
         var sprite = world.Resources.LoadSprite(spritePath);
@@ -102,7 +106,7 @@ public static class VelmoraUtils
         bool Write() => data.WriteAllBytes(fileName, PngEncoder.Encode(rasterizer.RasterizeRgba(sprite, w, h), w, h));
         // Rasterising and compressing a large picture takes a tenth of a second: a window does it off the main
         // thread so that the next screen is not held up; a headless run (tests, scripts) writes it before going on.
-        if (world.Options.Headless) return Write();
+        if (world.Options.Headless || wait) return Write();
         Task.Run(Write);
         return true;
     }
