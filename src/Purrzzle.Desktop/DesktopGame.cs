@@ -99,7 +99,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _world.Screen.SetWindowSize(width, height);
         _input = new InputReader(_world.Input, _world.Screen) { FullscreenRequested = ToggleFullscreen };
 
-        Audio = new AudioOutputOwner(MonoGameAudioOutput.CreateOrSilent());
+        Audio = new AudioOutputOwner(SdlAudioOutput.CreateOrSilent());
         _world.AudioOutput = Audio.Output;
         _world.Rasterizer = svg;
         _world.TextMeasurer = text;
@@ -190,7 +190,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
             return;
         }
         _world.Step(dt);
-        (Audio.Output as MonoGameAudioOutput)?.Update();
         _updateSeconds += _work.Elapsed.TotalSeconds;
         if (_world.QuitRequested) Exit();
         base.Update(gameTime);

@@ -90,14 +90,6 @@ public class ShellTests
     }
 
     [Fact]
-    public void AudioBecomesSixteenBitLittleEndianClamped()
-    {
-        var pcm = MonoGameAudioOutput.ToPcm16(new[] { 0f, 1f, -1f, 2f, float.NaN, 0.5f });
-        short S(int i) => (short)(pcm[2 * i] | pcm[2 * i + 1] << 8);
-        Assert.Equal(new short[] { 0, 32767, -32767, 32767, 0, 16384 }, Enumerable.Range(0, 6).Select(S).ToArray());
-    }
-
-    [Fact]
     public void SvgRasterisesAtTheAskedSizeWithStraightAlpha()
     {
         var file = Path.Combine(Path.GetTempPath(), $"pz-{Guid.NewGuid():N}.svg");

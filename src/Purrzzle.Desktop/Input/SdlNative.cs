@@ -24,10 +24,12 @@ internal static unsafe class SdlNative
     public static readonly delegate* unmanaged<int> GetNumVideoDisplays;
     public static readonly delegate* unmanaged<int, int*, int> GetDisplayUsableBounds;
     public static readonly delegate* unmanaged<IntPtr, int> GetWindowDisplayIndex;
+    /// <summary>The library itself, for other parts of the desktop that look up calls of their own (the audio output).</summary>
+    public static readonly IntPtr Library;
 
     static SdlNative()
     {
-        var lib = FindLoadedLibrary();
+        var lib = Library = FindLoadedLibrary();
         if (lib == IntPtr.Zero) return;
         AddEventWatch = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)Export(lib, "SDL_AddEventWatch");
         DelEventWatch = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)Export(lib, "SDL_DelEventWatch");
