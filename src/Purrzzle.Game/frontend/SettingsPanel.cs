@@ -19,12 +19,19 @@ public sealed class SettingsPanel : Behaviour
     public Sprite ChosenSprite, OtherSprite;
 
     private static SettingsPanel _open;
-    private static long _closedInFrame = -1;
+    private static (World World, long Frame) _closed;
 
     /// <summary>The back key belongs to the panel while it is open, and in the frame it closed in,
     /// so the screen below does not take the same press as well.</summary>
-    public static bool OwnsBackKey =>
-        (_open.IsAlive() && _open.gameObject.activeInHierarchy) || _closedInFrame == World.Current.Time.frameCount;
+    public static bool OwnsBackKey
+    {
+        get
+        {
+            var world = World.Current;
+            return (_open.IsAlive() && _open.gameObject.World == world && _open.gameObject.activeInHierarchy)
+                || _closed == (world, world.Time.frameCount);
+        }
+    }
 
     public void Open()
     {
@@ -38,7 +45,7 @@ public sealed class SettingsPanel : Behaviour
     {
         SettingSlider.Focused = null;
         gameObject.SetActive(false);
-        _closedInFrame = World.Current.Time.frameCount;
+        _closed = (World.Current, World.Current.Time.frameCount);
     }
 
     public void ShowPage(GameObject page)

@@ -1,3 +1,4 @@
+using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.Text;
@@ -18,6 +19,8 @@ public sealed class HintAdsManager : Behaviour
     public const int AnswerOnlyStage = 13;
 
     public GameObject HintPanel;
+    /// <summary>The short jingle of a hint or answer unlocked by a video.</summary>
+    public AudioClip UnlockClip;
     public GameObject HintTitle;
     public GameObject HintText;
     public GameObject HintBg1;
@@ -95,7 +98,9 @@ public sealed class HintAdsManager : Behaviour
         // Saved at once: a video the player sat through is not lost to a crash.
         prefs.Save();
         // A result that arrives after its stage scene has gone still counts, with no panel to open.
-        if (this.IsAlive()) Open();
+        if (!this.IsAlive()) return;
+        GetComponent<AudioSource>()?.PlayOneShot(UnlockClip);
+        Open();
     }
 
     public void SetHintLang()

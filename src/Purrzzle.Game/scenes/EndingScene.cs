@@ -36,7 +36,8 @@ public static class EndingScene
         cat.raycastTarget = false;
         Animate(cat.gameObject, Bounce(40));
 
-        var congratu = Kit.Inactive(Kit.Node(canvas, "CongratuText", 0, 0, 1080, 300));
+        // The clear fanfare sounds as the congratulation first shows.
+        var congratu = Kit.Inactive(Kit.SoundOnShow(Kit.Node(canvas, "CongratuText", 0, 0, 1080, 300), "Clear"));
         AddLetters(congratu.transform);
 
         var host = Kit.Node(canvas, "Ending", 0, 0, 1080, 1920);

@@ -19,6 +19,8 @@ public static class HintPanel
     public static HintAdsManager Build(Transform canvas, GameManager gm)
     {
         var hints = Kit.Node(canvas, "HintAdsManager", 0, 0, 1080, 1920).AddComponent<HintAdsManager>();
+        hints.gameObject.AddComponent<Engine.Audio.AudioSource>();
+        hints.UnlockClip = Kit.Sound("Unlock");
         var panel = Kit.Blocker(hints.transform, "HintPanel", 0.45f).transform;
         hints.HintPanel = panel.gameObject;
 

@@ -1,4 +1,5 @@
 using Purrzzle.Engine.Animation;
+using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
@@ -48,7 +49,9 @@ public static class StageSelectScene
             button.GetComponent<Image>().color = Color.Hex("#B9C7C3");
             Kit.Inactive(Kit.Label(button.transform, "Text", (i + 1).ToString(), 0, 6, 180, 140, 80, color: Kit.Cream, bold: true));
             Kit.Image(button.transform, "passimage", "UI/PassMark", 62, -62, 80, 80).raycastTarget = false;
-            Kit.Image(button.transform, "lockimage", "UI/Lock", 0, 0).raycastTarget = false;
+            var locked = Kit.Image(button.transform, "lockimage", "UI/Lock", 0, 0);
+            locked.raycastTarget = false;
+            LockedTap(locked.transform);
 
             var anim = button.gameObject.AddComponent<Animator>();
             var on = new AnimationClip("Selected");
@@ -62,6 +65,16 @@ public static class StageSelectScene
             Kit.TextButton(canvas, "DebugBtn", "UI/ButtonTeal", "Ending", 360, -880, select.Debug, 280, 90, 36);
 
         ShellScenes.AddPersistentObjects();
+    }
+
+    /// <summary>A locked button does nothing, but says so: a dull click over the whole button while its lock shows.</summary>
+    private static void LockedTap(Transform lockImage)
+    {
+        var area = Kit.Node(lockImage, "LockedTap", 0, 0, 200, 200);
+        var tap = Kit.MakeButton(area, null, clickSound: false);
+        var sound = area.AddComponent<AudioSource>();
+        var clip = Kit.Sound("Locked");
+        tap.OnClick(() => sound.PlayOneShot(clip));
     }
 }
 

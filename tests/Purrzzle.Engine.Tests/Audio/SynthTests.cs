@@ -37,7 +37,8 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     private static readonly string[] GameClips =
     [
         "Click", "Pop", "ItemGet", "BagRustle", "Knock", "WoodOpen", "Thump", "Slide", "Swish", "Chime", "Correct",
-        "Wrong", "Meow", "PageTurn", "Monster", "Boom", "Rumble", "Crash", "Coin", "Spark", "Whistle", "GameOver", "Clear", "Music",
+        "Wrong", "Meow", "PageTurn", "Monster", "Boom", "Rumble", "Crash", "Coin", "Spark", "Whistle", "GameOver", "Clear", "Unlock",
+        "Locked", "Music",
     ];
 
     [Fact]
@@ -73,6 +74,8 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     [InlineData("Whistle", 0.05, 1.5)]
     [InlineData("GameOver", 2, 3)]
     [InlineData("Clear", 1, 2)]
+    [InlineData("Unlock", 0.3, 1.5)]
+    [InlineData("Locked", 0.05, 0.5)]
     [InlineData("Music", 16, 24)]
     public void ShippedClipIsAudibleInRangeAndOfSensibleLength(string name, double shortest, double longest)
     {
