@@ -33,6 +33,7 @@ public static class GameSetup
         PlayerSettings.Apply(world);
         AdvertSetup.Install(world, host);
         Accessibility.Install(world);
+        FocusPause.Install(world);
 
         var scenes = world.Scenes;
         scenes.Register("PreLoad", ShellScenes.PreLoad);

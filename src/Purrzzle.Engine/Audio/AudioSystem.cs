@@ -18,7 +18,9 @@ public sealed class AudioSystem
     private readonly List<(int Voice, double End)> _oneShots = new();
     private IAudioOutput _output = new SilentAudioOutput();
     private int _nextVoice = 1;
-    private bool _paused, _muted;
+    private bool _paused, _muted, _held, _outputPaused;
+    private float _holdGain = 1f;
+    public const float HoldFadeOut = 0.3f, HoldFadeIn = 0.6f;
     private float _musicVolume = 1f, _effectsVolume = 1f;
 
     internal AudioSystem(World world) => _world = world;
@@ -30,7 +32,8 @@ public sealed class AudioSystem
         set
         {
             _output = value ?? new SilentAudioOutput();
-            if (_paused) _output.SetPaused(true);
+            _outputPaused = false;
+            UpdateOutputPause();
             ApplyGains();
         }
     }
@@ -45,8 +48,42 @@ public sealed class AudioSystem
         {
             if (_paused == value) return;
             _paused = value;
-            Output.SetPaused(value);
+            UpdateOutputPause();
         }
+    }
+
+    /// <summary>
+    /// Held while the game is paused: all sound fades out quickly and then stops where it is; let go, it
+    /// goes on from there and fades back in. Independent of <see cref="Paused"/> and the mute.
+    /// </summary>
+    public bool Held
+    {
+        get => _held;
+        set
+        {
+            if (_held == value) return;
+            _held = value;
+            UpdateOutputPause();
+        }
+    }
+
+    /// <summary>Moves the hold's fade on by a frame of real time (the game clock may stand still).</summary>
+    internal void Tick(float dt)
+    {
+        float target = _held ? 0f : 1f;
+        if (_holdGain == target) return;
+        float step = dt / (_held ? HoldFadeOut : HoldFadeIn);
+        _holdGain = _held ? Math.Max(0f, _holdGain - step) : Math.Min(1f, _holdGain + step);
+        ApplyGains();
+        UpdateOutputPause();
+    }
+
+    private void UpdateOutputPause()
+    {
+        bool pause = _paused || (_held && _holdGain <= 0f);
+        if (pause == _outputPaused) return;
+        _outputPaused = pause;
+        _output.SetPaused(pause);
     }
 
     /// <summary>The player's mute: silences everything and drops the one-shots still sounding.</summary>
@@ -76,12 +113,12 @@ public sealed class AudioSystem
         set { _effectsVolume = Math.Clamp(value, 0f, 1f); ApplyGains(); }
     }
 
-    private void ApplyGains() => _output.SetBusGains(_muted ? 0f : _musicVolume, _muted ? 0f : _effectsVolume);
+    private void ApplyGains() => _output.SetBusGains(_muted ? 0f : _musicVolume * _holdGain, _muted ? 0f : _effectsVolume * _holdGain);
 
     internal int Play(AudioClip clip, float volume, bool loop, AudioBus bus)
     {
         if (clip == null) return 0;
-        if (!loop && (_muted || _paused)) return 0;
+        if (!loop && (_muted || _paused || _held)) return 0;
         int voice = _nextVoice++;
         Played.Add(new PlayedSound(_world.Time.time, _world.Time.frameCount, clip.Name, loop));
         if (Played.Count > 4096) Played.RemoveRange(0, 2048);

@@ -95,6 +95,12 @@ public sealed class World
     /// Durations stay the same, so nothing that waits on them changes.
     /// </summary>
     public bool ReducedMotion { get; set; }
+    /// <summary>
+    /// The game stands still: its clock, updates, timed sequences, tweens, animators and contacts wait,
+    /// and presses are dropped (a release still ends a press begun before). The overlay still draws, and
+    /// the audio's hold fade still runs. Nothing is skipped: everything goes on from where it stood.
+    /// </summary>
+    public bool Paused { get; set; }
     public bool Focused { get; private set; } = true;
     /// <summary>Told when the window loses (false) or regains (true) focus.</summary>
     public event Action<bool> FocusChanged;
@@ -105,6 +111,12 @@ public sealed class World
     public void Step(float dt)
     {
         _current = this;
+        Audio.Tick(dt);
+        if (Paused)
+        {
+            StepPaused();
+            return;
+        }
         Time.deltaTime = dt;
         Time.time += dt;
         Time.frameCount++;
@@ -140,6 +152,16 @@ public sealed class World
 
         ApplyDestroys();
         Scenes.ApplyPendingLoad();
+    }
+
+    private void StepPaused()
+    {
+        Time.deltaTime = 0f;
+        Input.BeginFrame();
+        foreach (var p in Input.FramePointer)
+            if (p.Phase != PointerPhase.Up) p.Consumed = true;
+        Events.Process(Input);
+        Overlay.Run(Lifecycle.Snapshot());
     }
 
     public void SetFocus(bool focused)

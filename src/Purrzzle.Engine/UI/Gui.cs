@@ -24,8 +24,8 @@ public sealed class Gui
     public void DrawTexture(RectF rect, Color color) =>
         _commands.Add(new OverlayCommand { Kind = OverlayKind.Fill, Rect = rect, Color = color });
 
-    public void Box(RectF rect, string text = null) =>
-        _commands.Add(new OverlayCommand { Kind = OverlayKind.Box, Rect = rect, Color = Color.Hex("#FFF8EC"), Text = text, FontSize = 16 });
+    public void Box(RectF rect, string text = null, float fontSize = 16) =>
+        _commands.Add(new OverlayCommand { Kind = OverlayKind.Box, Rect = rect, Color = Color.Hex("#FFF8EC"), Text = text, FontSize = fontSize });
 
     public void Label(RectF rect, string text, float fontSize = 16) =>
         _commands.Add(new OverlayCommand { Kind = OverlayKind.Label, Rect = rect, Color = Color.Hex("#3B2A20"), Text = text, FontSize = fontSize });

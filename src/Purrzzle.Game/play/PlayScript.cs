@@ -13,7 +13,7 @@ namespace Purrzzle.Game.Play;
 /// The same player serves the tests and the command line: <see cref="Run"/> yields once for every
 /// frame the world must step; a failing line stops the play with its line number in <see cref="Failure"/>.
 /// </summary>
-public sealed class PlayScript
+public sealed partial class PlayScript
 {
     private readonly List<(int Line, string[] Words)> _commands = new();
     private readonly World _world;
@@ -109,6 +109,7 @@ public sealed class PlayScript
             case "key":
                 return Key(Enum.TryParse<Key>(Arg(1), true, out var k) ? k : throw new ScriptError($"unknown key {w[1]}"));
             case "wait": return Wait(Number(Arg(1)));
+            case "focus" or "click" or "pad": return InputCommand(w);
             case "expect": Expect(w); return None;
             case "screenshot":
                 if (!Screenshot(Arg(1))) Trace?.Invoke($"screenshot {w[1]} skipped: this run cannot draw");
@@ -246,6 +247,9 @@ public sealed class PlayScript
                 if (!since.Contains(clip)) throw Expected($"sound {clip}", since.Count == 0 ? "no sound" : string.Join(", ", since));
                 break;
             }
+            case "paused" or "running" or "focused" or "cursor":
+                ExpectInput(w);
+                break;
             case "muted" or "unmuted":
                 if (_world.Audio.Muted != (what == "muted")) throw Expected(what, _world.Audio.Muted ? "muted" : "unmuted");
                 break;

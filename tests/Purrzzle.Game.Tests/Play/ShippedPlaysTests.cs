@@ -6,6 +6,7 @@ public sealed class ShippedPlaysTests
     [Theory]
     [InlineData("first-stage.play")]
     [InlineData("full-game.play")]
+    [InlineData("focus-pause.play")]
     public void TheShippedPlayPasses(string name)
     {
         var file = Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Purrzzle.Game.Core;
+
+namespace Purrzzle.Game.Play;
+
+/// <summary>The play-script commands about the window and the ways of playing: focus, timed clicks, the gamepad.</summary>
+public sealed partial class PlayScript
+{
+    // focus lost | focus gained; click TARGET MS; pad BUTTON
+    private IEnumerable<bool> InputCommand(string[] w)
+    {
+        string Arg(int i) => i < w.Length ? w[i] : throw new ScriptError($"\"{w[0]}\" needs more arguments");
+        switch (w[0])
+        {
+            case "focus":
+                _world.SetFocus(Arg(1) switch
+                {
+                    "gained" => true,
+                    "lost" => false,
+                    _ => throw new ScriptError($"focus lost or focus gained, not focus {w[1]}"),
+                });
+                return Frames(1);
+            case "click":
+                float ms = Number(Arg(2));
+                if (ms < 0) throw new ScriptError($"a click is held 0 ms or more, not {w[2]}");
+                return Click(Center(Arg(1)), ms / 1000f);
+            default:
+                throw new ScriptError($"unknown command \"{w[0]}\"");
+        }
+    }
+
+    /// <summary>Press, hold, release: held 0 s, the press and the release fall inside one frame.</summary>
+    private IEnumerable<bool> Click(Vector2 at, float seconds)
+    {
+        _world.Input.PointerMove(at);
+        _world.Input.PointerDown(at);
+        int frames = (int)Math.Ceiling(seconds / _dt - 1e-6);
+        for (int i = 0; i < frames; i++) yield return true;
+        _world.Input.PointerUp(at);
+        yield return true;
+    }
+
+    private void ExpectInput(string[] w)
+    {
+        switch (w[1])
+        {
+            case "paused" or "running":
+                if (_world.Paused != (w[1] == "paused")) throw Expected(w[1], _world.Paused ? "paused" : "running");
+                break;
+            default:
+                throw new ScriptError($"unknown expectation \"{w[1]}\"");
+        }
+    }
+}
