@@ -27,6 +27,8 @@ public static class SettingsScreen
         rows.Toggle("FullscreenToggle", "Settings/Fullscreen", () => window?.IsFullscreen ?? false, on => window?.SetFullscreen(on),
             shown: window != null);
         rows.Toggle("FocusPauseToggle", "Settings/FocusPause", PlayerSettings.PauseOnFocusLoss, defaultOn: true);
+        rows.Toggle("ColourSymbolsToggle", "Settings/ColourSymbols", Accessibility.ColourSymbolsKey, defaultOn: false);
+        rows.Toggle("ReducedMotionToggle", "Settings/ReducedMotion", Accessibility.ReducedMotionKey, defaultOn: false);
     }
 
     public static SettingsPanel Build(Transform canvas)

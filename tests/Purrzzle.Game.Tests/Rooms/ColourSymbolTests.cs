@@ -141,4 +141,34 @@ public sealed class ColourSymbolTests
         Assert.True(Drawn(0));
         Assert.False(Drawn(1));
     }
+
+    [Fact]
+    public void TheStageMenusSwitchesTurnTheSymbolsAndTheCalmOnAndOffInTheRoomAtOnce()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            set PLAYOKSTAGE 19
+            start Main Nozoki
+            tap MenuBtn
+            tap MenuSettingsBtn
+            tap ColourSymbolsToggle
+            expect pref COLOUR_SYMBOLS 1
+            tap ReducedMotionToggle
+            expect pref REDUCED_MOTION 1
+            """);
+        var symbols = SymbolsIn(Room("Nozoki")).Where(s => s.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(symbols);
+        Assert.All(symbols, s => Assert.True(s.GetComponent<Image>().enabled));
+        Assert.True(run.World.ReducedMotion);
+
+        run.Play("""
+            tap ColourSymbolsToggle
+            tap ReducedMotionToggle
+            expect pref COLOUR_SYMBOLS 0
+            expect pref REDUCED_MOTION 0
+            tap SettingsCloseBtn
+            """);
+        Assert.All(symbols, s => Assert.False(s.GetComponent<Image>().enabled));
+        Assert.False(run.World.ReducedMotion);
+    }
 }
