@@ -52,7 +52,6 @@ public static class GameSetup
         GameManager.StageNum = 0;
         FadeManager.Forget();
         BgmManager.Forget();
-        Frontend.SettingsPanel.Forget();
     }
 
     /// <summary>Starts at a scene; for "Main" the stage is given by its key or its 1-based number.</summary>

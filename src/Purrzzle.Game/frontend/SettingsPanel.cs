@@ -21,9 +21,6 @@ public sealed class SettingsPanel : Behaviour
     private static SettingsPanel _open;
     private static (World World, long Frame) _closed;
 
-    /// <summary>A new run (a test, a relaunch) starts with no panel open and none just closed.</summary>
-    internal static void Forget() => (_open, _closedInFrame) = (null, -1);
-
     /// <summary>The back key belongs to the panel while it is open, and in the frame it closed in,
     /// so the screen below does not take the same press as well.</summary>
     public static bool OwnsBackKey
