@@ -17,7 +17,7 @@ using XGameTime = Microsoft.Xna.Framework.GameTime;
 namespace Purrzzle.Bench;
 
 /// <summary>What one sprite of the benchmark scene does; the engine scene and the plain loop both follow it.</summary>
-internal readonly record struct SpriteSpec(int Texture, Num.Vector2 Home, Num.Vector2 Size, bool Moves, float DegreesPerSecond, float Travel, float Duration);
+internal readonly record struct SpritePlan(int Texture, Num.Vector2 Home, Num.Vector2 Size, bool Moves, float DegreesPerSecond, float Travel, float Duration);
 
 /// <summary>
 /// 500 sprites in a grid over the canvas, 200 of which turn every frame and slide left and right with a MoveX tween
@@ -35,17 +35,17 @@ internal static class BenchScene
         return new Num.Vector2(MathF.Max(8, s.Width * k), MathF.Max(8, s.Height * k));
     }
 
-    public static List<SpriteSpec> Layout(IReadOnlyList<Sprite> sprites, bool grouped)
+    public static List<SpritePlan> Layout(IReadOnlyList<Sprite> sprites, bool grouped)
     {
         const int cols = 20, rows = SpriteCount / cols;
         float cellW = Screen.CanvasWidth / cols, cellH = Screen.CanvasHeight / rows;
-        var list = new List<SpriteSpec>(SpriteCount);
+        var list = new List<SpritePlan>(SpriteCount);
         for (int i = 0; i < SpriteCount; i++)
         {
             int tex = grouped ? i * sprites.Count / SpriteCount : i % sprites.Count;
             var home = new Num.Vector2(-Screen.CanvasWidth / 2 + cellW * (i % cols + 0.5f), Screen.CanvasHeight / 2 - cellH * (i / cols + 0.5f));
             bool moves = i % 5 < 2; // 200 of 500, spread over the grid
-            list.Add(new SpriteSpec(tex, home, SizeOf(sprites[tex]), moves, 60f + 30f * (i % 7), 40f + 4 * (i % 5), 0.6f + 0.1f * (i % 9)));
+            list.Add(new SpritePlan(tex, home, SizeOf(sprites[tex]), moves, 60f + 30f * (i % 7), 40f + 4 * (i % 5), 0.6f + 0.1f * (i % 9)));
         }
         return list;
     }
@@ -102,7 +102,7 @@ internal sealed class Scenario
     public World World;
     public readonly DrawList List = new();
     public readonly List<OverlayCommand> Overlay = new();
-    public List<SpriteSpec> Specs;   // null: a scene of the game, no plain counterpart
+    public List<SpritePlan> Plans;   // null: a scene of the game, no plain counterpart
     public PlainSprite[] Plain;
     public readonly LoopFigures Ours = new(), PlainLoop = new();
 }
@@ -215,25 +215,25 @@ internal sealed class FrameLoopGame : Microsoft.Xna.Framework.Game
     private static Scenario SpriteScene(string name, World world, List<Sprite> sprites, bool grouped)
     {
         world.MakeCurrent();
-        var s = new Scenario { Name = name, World = world, Specs = BenchScene.Layout(sprites, grouped) };
+        var s = new Scenario { Name = name, World = world, Plans = BenchScene.Layout(sprites, grouped) };
         var canvas = Canvas.Create();
-        for (int i = 0; i < s.Specs.Count; i++)
+        for (int i = 0; i < s.Plans.Count; i++)
         {
-            var spec = s.Specs[i];
+            var plan = s.Plans[i];
             var go = new GameObject("Sprite" + i, canvas.transform);
-            go.transform.Size = spec.Size;
-            go.transform.localPosition = new Num.Vector3(spec.Home, 0);
-            go.AddComponent<Image>().sprite = sprites[spec.Texture];
-            if (!spec.Moves) continue;
+            go.transform.Size = plan.Size;
+            go.transform.localPosition = new Num.Vector3(plan.Home, 0);
+            go.AddComponent<Image>().sprite = sprites[plan.Texture];
+            if (!plan.Moves) continue;
             var b = go.AddComponent<SpinAndSlide>();
-            b.DegreesPerSecond = spec.DegreesPerSecond;
-            b.Travel = spec.Travel;
-            b.Duration = spec.Duration;
+            b.DegreesPerSecond = plan.DegreesPerSecond;
+            b.Travel = plan.Travel;
+            b.Duration = plan.Duration;
         }
-        s.Plain = new PlainSprite[s.Specs.Count];
+        s.Plain = new PlainSprite[s.Plans.Count];
         for (int i = 0; i < s.Plain.Length; i++)
         {
-            float x = s.Specs[i].Home.X;
+            float x = s.Plans[i].Home.X;
             s.Plain[i] = new PlainSprite { X = x, From = x, To = x };
         }
         return s;
@@ -248,7 +248,7 @@ internal sealed class FrameLoopGame : Microsoft.Xna.Framework.Game
     {
         if (_scene >= Scenarios.Count || Error != null) return;
         var s = Scenarios[_scene];
-        bool hasPlain = s.Specs != null;
+        bool hasPlain = s.Plans != null;
         int warmupFrames = hasPlain ? 2 * _warmup : _warmup;
         int measured = _frame - warmupFrames;
 
@@ -323,26 +323,26 @@ internal sealed class FrameLoopGame : Microsoft.Xna.Framework.Game
     private void PlainFrame(Scenario s, bool record)
     {
         var f = s.PlainLoop;
-        var specs = s.Specs;
+        var plans = s.Plans;
         var plain = s.Plain;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         // The same motion by hand: turn, and slide between two x values with the same easing and restarts.
         for (int i = 0; i < plain.Length; i++)
         {
-            var spec = specs[i];
-            if (!spec.Moves) continue;
+            var plan = plans[i];
+            if (!plan.Moves) continue;
             ref var p = ref plain[i];
-            p.Angle += spec.DegreesPerSecond * Dt;
-            if (p.From == p.To) { p.Right = true; p.To = spec.Home.X + spec.Travel; }
+            p.Angle += plan.DegreesPerSecond * Dt;
+            if (p.From == p.To) { p.Right = true; p.To = plan.Home.X + plan.Travel; }
             p.Elapsed += Dt;
-            float t = MathF.Min(1f, p.Elapsed / spec.Duration);
+            float t = MathF.Min(1f, p.Elapsed / plan.Duration);
             p.X = p.From + (p.To - p.From) * Easing.Evaluate(Ease.InOutSine, t);
             if (t >= 1f)
             {
                 p.Right = !p.Right;
                 p.From = p.X;
-                p.To = spec.Home.X + (p.Right ? spec.Travel : -spec.Travel);
+                p.To = plan.Home.X + (p.Right ? plan.Travel : -plan.Travel);
                 p.Elapsed = 0;
             }
         }
@@ -356,11 +356,11 @@ internal sealed class FrameLoopGame : Microsoft.Xna.Framework.Game
         _batch.Draw(_white, new Rectangle((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height), Xna(FrameRenderer.CanvasColor));
         for (int i = 0; i < plain.Length; i++)
         {
-            var spec = specs[i];
-            var tex = _textures[spec.Texture];
-            var at = screen.CanvasToWindow(new Num.Vector2(spec.Moves ? plain[i].X : spec.Home.X, spec.Home.Y));
-            var scale = new Vector2(spec.Size.X * ppcu / tex.Width, spec.Size.Y * ppcu / tex.Height);
-            float rotation = spec.Moves ? -plain[i].Angle * MathF.PI / 180f : 0f; // window pixels are y down
+            var plan = plans[i];
+            var tex = _textures[plan.Texture];
+            var at = screen.CanvasToWindow(new Num.Vector2(plan.Moves ? plain[i].X : plan.Home.X, plan.Home.Y));
+            var scale = new Vector2(plan.Size.X * ppcu / tex.Width, plan.Size.Y * ppcu / tex.Height);
+            float rotation = plan.Moves ? -plain[i].Angle * MathF.PI / 180f : 0f; // window pixels are y down
             _batch.Draw(tex, new Vector2(at.X, at.Y), null, XColor.White, rotation, new Vector2(tex.Width / 2f, tex.Height / 2f), scale, SpriteEffects.None, 0f);
         }
         _batch.End();
@@ -421,7 +421,7 @@ internal static class FrameLoopReport
         {
             var o = s.Ours;
             Console.WriteLine($"{s.Name,-9} {"ours: Step+Render+Draw",-26} {P(o.Total, .5),8:0.000} {P(o.Total, .95),8:0.000} {P(o.Step, .5),7:0.000} {P(o.Render, .5),7:0.000} {P(o.Submit, .5),7:0.000} {o.DrawCalls,6} {Per(o.Bytes, o.Frames),8:0} {P(o.Interval, .5),9:0.00}");
-            if (s.Specs == null)
+            if (s.Plans == null)
             {
                 Console.WriteLine($"{"",-9} ours' bytes: step {Per(o.StepBytes, o.Frames):0.0}, render {Per(o.RenderBytes, o.Frames):0.0}, draw {Per(o.SubmitBytes, o.Frames):0.0}");
                 continue;

@@ -1,177 +1,145 @@
 using System.Diagnostics;
-using Purrzzle.Desktop;
-using Purrzzle.Desktop.Rendering;
-using Purrzzle.Desktop.Text;
-using Purrzzle.Engine.Core;
-using Purrzzle.Engine.Rendering;
-using Purrzzle.Game;
+using System.Globalization;
 
 namespace Purrzzle.Bench;
 
 /// <summary>
-/// Measures the costs a frame is made of: the engine's step and scene walk on real scenes (headless),
-/// text layout and rasterisation, SVG rasterisation, and a whole frame through the software renderer;
-/// then, in a window (a display is needed: xvfb-run), our frame loop against a plain SpriteBatch loop
-/// ("frame.loop") and the real game's time to its first frame ("startup").
-/// Usage: Purrzzle.Bench [--quick] [--only SUBSTRING] [--frames N]. Build with -c Release for meaningful numbers.
+/// The game as a player gets it against a bare MonoGame window (the floor), in one run: both are published as
+/// release builds (self-contained, ReadyToRun); start-up to the first presented frame, first and second launch;
+/// the twenty rooms played in one window (first frame after the tap, frame work, bytes a frame, draw calls);
+/// peak memory after them. Every figure is printed beside the floor's where the floor has one.
+/// Needs a display (xvfb-run). "--micro" adds the engine's micro-benchmarks and the frame-loop comparison.
 /// </summary>
 public static class Program
 {
-    private sealed record Result(string Name, int Iterations, double MeanUs, double P50Us, double P95Us, double BytesPerOp, string Note);
-
     public static int Main(string[] args)
     {
-        bool quick = false;
+        int runs = 5;
+        bool micro = false, quick = false, launches = true, rooms = true;
         string only = null;
         int? frames = null;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--quick") quick = true;
-            else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
-            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0) { frames = n; i++; }
-            else if (args[i] is "--help" or "-h")
+            switch (args[i])
             {
-                Console.WriteLine("Purrzzle.Bench [--quick] [--only SUBSTRING] [--frames N]");
-                return 0;
-            }
-            else
-            {
-                Console.Error.WriteLine($"unknown option '{args[i]}'");
-                return 2;
+                case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0: runs = n; i++; break;
+                case "--micro": micro = true; break;
+                case "--quick": quick = true; break;
+                case "--only" when i + 1 < args.Length: only = args[++i]; break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0: frames = f; i++; break;
+                case "--help" or "-h":
+                    Console.WriteLine("Purrzzle.Bench [--runs N] [--only startup|rooms|micro|NAME] [--micro [--quick] [--frames N]]");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"unknown option '{args[i]}'");
+                    return 2;
             }
         }
-        double budget = quick ? 0.3 : 2.0; // seconds of measuring per benchmark
-        bool Want(string name) => only == null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
-
-        var assets = DesktopPaths.FindAssetsDir();
-        var data = Directory.CreateTempSubdirectory("purrzzle-bench-").FullName;
-        var results = new List<Result>();
-        Console.Error.WriteLine($"[bench] assets {assets}; {(Debugger.IsAttached ? "debugger attached; " : "")}{(IsRelease() ? "Release" : "Debug build: numbers are pessimistic")}");
-        using var text = TextLayoutEngine.CreateWithSystemFonts(assets);
-        using var svg = new SvgRasterizer();
-        try
+        if (only != null)
         {
-            World MakeWorld(string scene, string stage)
-            {
-                var w = new World(new WorldOptions { AssetsDir = assets, DataDir = data, Headless = true, RandomSeed = 1 });
-                w.Rasterizer = svg;
-                w.TextMeasurer = text;
-                GameSetup.Install(w);
-                GameSetup.Begin(w, scene, stage);
-                for (int i = 0; i < 120; i++) w.Step(1f / 60); // past the fades
-                return w;
-            }
-
-            foreach (var (label, scene, stage) in new[] { ("title", "Title", (string)null), ("stage1", "Main", "1"), ("stage10", "Main", "10") })
-            {
-                if (!Want("engine.step." + label) && !Want("engine.render." + label) && !Want("soft.frame." + label)) continue;
-                var world = MakeWorld(scene, stage);
-                var list = new DrawList();
-                if (Want("engine.step." + label))
-                    results.Add(Measure("engine.step." + label, budget, () => world.Step(1f / 60), $"World.Step(1/60) in {scene} {stage}"));
-                if (Want("engine.render." + label))
-                    results.Add(Measure("engine.render." + label, budget, () => world.Render(list), "World.Render into a DrawList"));
-                world.Render(list);
-                int commands = list.Count;
-                if (Want("soft.frame." + label))
-                {
-                    var soft = new SoftwareRenderer(svg, text);
-                    var overlay = new List<OverlayCommand>();
-                    results.Add(Measure("soft.frame." + label, budget, () => { using var b = soft.Draw(world.Screen, list, overlay); }, $"software renderer, 540x960, {commands} commands"));
-                }
-            }
-
-            string[] samples = SelfTestSamples();
-            if (Want("text.layout.cold"))
-            {
-                int n = 0;
-                results.Add(Measure("text.layout.cold", budget, () => { foreach (var s in samples) text.Measure(s + n, 40, 700, false); n++; }, $"{samples.Length} new lines, shaped and wrapped"));
-            }
-            if (Want("text.layout.cached"))
-                results.Add(Measure("text.layout.cached", budget, () => { foreach (var s in samples) text.Measure(s, 40, 700, false); }, $"{samples.Length} lines already laid out"));
-            if (Want("text.wrap.paragraph"))
-            {
-                int n = 0;
-                const string para = "日本語の長い文章は、どの文字の間でも折り返されます。句読点は行頭に来ません。The English part wraps between words, and so does the rest of this rather long hint text.";
-                results.Add(Measure("text.wrap.paragraph", budget, () => text.Measure(para + n++, 34, 800, false), "a 150-character mixed paragraph, new each time"));
-            }
-            if (Want("text.raster"))
-            {
-                var layout = text.Layout(samples[0], 40, 700, false);
-                results.Add(Measure("text.raster", budget, () => TextBitmap.Render(layout, 700, HAlign.Left, 0.5f), "one line to a white bitmap at 0.5 px per unit"));
-            }
-            if (Want("svg.parse"))
-            {
-                var files = Directory.EnumerateFiles(Path.Combine(assets, "Resources"), "*.svg", SearchOption.AllDirectories).ToList();
-                results.Add(Measure("svg.parse.all", budget, () => { using var fresh = new SvgRasterizer(); foreach (var f in files) fresh.Picture(f); }, $"{files.Count} SVG files parsed into pictures"));
-            }
-            if (Want("svg.raster"))
-            {
-                var sprites = Directory.EnumerateFiles(Path.Combine(assets, "Resources"), "*.svg", SearchOption.AllDirectories)
-                    .Select(f => (file: f, pic: svg.Picture(f))).Where(p => p.pic != null)
-                    .Select(p => new Sprite(Path.GetFileNameWithoutExtension(p.file), p.file, p.pic.CullRect.Width, p.pic.CullRect.Height)).ToList();
-                double pixels = sprites.Sum(s => Math.Max(1, (int)(s.Width * 0.5f)) * (double)Math.Max(1, (int)(s.Height * 0.5f)));
-                results.Add(Measure("svg.raster.all", budget, () =>
-                {
-                    foreach (var s in sprites) svg.Rasterize(s, Math.Max(1, (int)(s.Width * 0.5f)), Math.Max(1, (int)(s.Height * 0.5f)), true);
-                }, $"{sprites.Count} sprites at 0.5 scale, {pixels / 1e6:0.0} Mpx"));
-                results.Add(Measure("svg.raster.all.1x", budget, () =>
-                {
-                    foreach (var s in sprites) svg.Rasterize(s, Math.Max(1, (int)s.Width), Math.Max(1, (int)s.Height), true);
-                }, $"{sprites.Count} sprites at 1.0 scale, {4 * pixels / 1e6:0.0} Mpx"));
-            }
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            launches = only == "startup";
+            rooms = only == "rooms";
+            micro = !launches && !rooms;
         }
 
-        if (results.Count > 0)
-        {
-            Console.WriteLine($"{"benchmark",-24} {"iter",7} {"mean µs",10} {"p50 µs",10} {"p95 µs",10} {"alloc B/op",11}  what");
-            foreach (var r in results)
-                Console.WriteLine($"{r.Name,-24} {r.Iterations,7} {r.MeanUs,10:0.0} {r.P50Us,10:0.0} {r.P95Us,10:0.0} {r.BytesPerOp,11:0}  {r.Note}");
-        }
-
+        var clock = Stopwatch.StartNew();
         bool ok = true;
-        if (Want("frame.loop"))
+        if (launches || rooms)
         {
-            var loopData = Directory.CreateTempSubdirectory("purrzzle-bench-").FullName;
-            try { ok &= FrameLoopReport.Run(assets, loopData, quick ? 60 : 300, frames ?? (quick ? 300 : 2000)); }
-            finally { try { Directory.Delete(loopData, true); } catch (IOException) { } }
+            var repo = RepoRoot() ?? throw new InvalidOperationException("run from the repository (Purrzzle.slnx not found)");
+            try { ok &= GameAgainstFloor(repo, runs, launches, rooms); }
+            catch (InvalidOperationException e)
+            {
+                Console.WriteLine("benchmark failed: " + e.Message);
+                ok = false;
+            }
         }
-        if (Want("startup")) ok &= StartupBench.Report(quick ? 2 : 5, 1);
+        if (micro) ok &= MicroBench.Run(quick, only == "micro" ? null : only, frames);
+        Console.WriteLine();
+        Console.WriteLine($"The benchmark took {clock.Elapsed.TotalSeconds:0} s.");
         return ok ? 0 : 1;
     }
 
-    private static string[] SelfTestSamples() => new[]
+    private static bool GameAgainstFloor(string repo, int runs, bool launches, bool rooms)
     {
-        "Find the cat hiding in the room!", "日本語のテキスト：ねこを探そう。", "한국어 텍스트: 고양이를 찾아요", "简体中文：找到猫咪",
-        "繁體中文：找到貓咪", "النص العربي: ابحث عن القطة 20", "Français : trouvez le chat caché !", "Deutsch: Finde die Katze, schnell!",
-        "Português: encontre o gato escondido", "Русский текст: найди кошку", "Español: ¡encuentra al gato, señor!",
-    };
+        Console.Error.WriteLine("[bench] publishing the game and the floor app (Release, linux-x64, self-contained, ReadyToRun)...");
+        var builds = Publish.Both(repo);
+        Console.WriteLine($"Machine: {Machine()}; display {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");
+        Console.WriteLine($"Builds: the game and the floor app (a bare MonoGame DesktopGL 3.8.6 window of 540 × 960 presenting one cleared frame), " +
+                          $"published Release, self-contained linux-x64, ReadyToRun ({builds.Seconds:0} s).");
 
-    private static Result Measure(string name, double budgetSeconds, Action op, string note)
-    {
-        for (int i = 0; i < 3; i++) op(); // warm up (JIT, caches)
-        var times = new List<double>(200_000); // sized up front so that its growth is not counted as the op's
-        var total = Stopwatch.StartNew();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        while (total.Elapsed.TotalSeconds < budgetSeconds || times.Count < 5)
+        Launches.Figures start = null;
+        if (launches)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            op();
-            times.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
-            if (times.Count >= 200_000) break;
+            Console.Error.WriteLine($"[bench] start-up: {runs} rounds of first launch, floor, second launch...");
+            start = Launches.Run(builds, runs);
+            double floorMs = Median(start.Floor.Select(l => l.FirstFrameMs)), floorPeak = Median(start.Floor.Select(l => l.PeakMiB));
+            Console.WriteLine();
+            Console.WriteLine($"Start-up, process start to the first presented frame (the game's title), medians of {runs} rounds after one not counted:");
+            Console.WriteLine($"{"",-34} {"game",9} {"floor",9} {"ratio",7}   {"game min–max",14}");
+            Row("first launch (empty data folder), ms", start.First.Select(l => l.FirstFrameMs), floorMs);
+            Row("second launch, ms", start.Second.Select(l => l.FirstFrameMs), floorMs);
+            Row("peak memory by then, MiB", start.First.Select(l => l.PeakMiB), floorPeak);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        times.Sort();
-        return new Result(name, times.Count, times.Average(), times[times.Count / 2], times[(int)(times.Count * 0.95)], bytes / (double)times.Count, note);
+
+        if (rooms)
+        {
+            Console.Error.WriteLine("[bench] the twenty rooms, played in one window...");
+            var r = RoomsPlay.Run(builds.Game, repo);
+            double floorPeak = start != null ? Median(start.Floor.Select(l => l.PeakMiB)) : double.NaN;
+            Console.WriteLine();
+            Console.WriteLine($"The twenty rooms played in one window ({r.Adapter}; {r.Seconds:0} s): each tapped in the stage select, " +
+                              $"{RoomsPlay.PhaseSeconds} s with its panels closed, its first item picked up and carried from the strip for {RoomsPlay.PhaseSeconds} s; " +
+                              $"steady frames are those phases less their first {RoomsPlay.SettleFrames}. " +
+                              "Work is the main thread's, from the start of the update to the end of draw submission (the present left out); bytes are allocated on the main thread.");
+            Console.WriteLine($"{"",-34} {"game",9} {"floor",9} {"ratio",7}");
+            Console.WriteLine($"{"peak memory after all rooms, MiB",-34} {r.PeakMiB,9:0} {floorPeak,9:0} {r.PeakMiB / floorPeak,7:0.00}");
+            Console.WriteLine($"{"live managed memory at the end, MiB",-34} {r.LiveManagedMiB,9:0.0}   (after a full collection; {r.FullCollections} full collections in the run, the last three the benchmark's)");
+            Console.WriteLine();
+            Console.WriteLine($"{"room",-16} {"first frame",11} | {"closed: ms",10} {"p95",6} {"B/frame",8} {"draws",6} | {"strip: ms",9} {"p95",6} {"B/frame",8} {"draws",6}");
+            foreach (var room in r.Rooms)
+            {
+                var c = room.Closed;
+                string strip = room.Strip is { } s
+                    ? $"{s.MedianMs,9:0.00} {s.P95Ms,6:0.00} {s.BytesPerFrame,8:0} {s.MaxDrawCalls,6}"
+                    : $"{"(no item before the clear)",33}";
+                Console.WriteLine($"{$"{room.Stage,2} {room.Name}",-16} {room.FirstFrameMs,8:0} ms | {c.MedianMs,10:0.00} {c.P95Ms,6:0.00} {c.BytesPerFrame,8:0} {c.MaxDrawCalls,6} | {strip}");
+            }
+            var all = r.Rooms.Select(x => x.Closed).Concat(r.Rooms.Where(x => x.Strip != null).Select(x => x.Strip)).ToList();
+            Console.WriteLine($"{"all rooms",-16} {Median(r.Rooms.Select(x => x.FirstFrameMs)),8:0} ms | median of the rooms' medians {Median(all.Select(x => x.MedianMs)):0.00} ms; " +
+                              $"most bytes a steady frame {all.Max(x => x.BytesPerFrame):0}; most draw calls {all.Max(x => x.MaxDrawCalls)}");
+        }
+        return true;
+
+        void Row(string what, IEnumerable<double> game, double floor)
+        {
+            var g = game.ToList();
+            double m = Median(g);
+            Console.WriteLine($"{what,-34} {m,9:0} {floor,9:0} {m / floor,7:0.00}   {g.Min(),6:0}–{g.Max(),-7:0}");
+        }
     }
 
-    private static bool IsRelease()
+    public static double Median(IEnumerable<double> values)
     {
-        var a = typeof(Program).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false).OfType<DebuggableAttribute>().FirstOrDefault();
-        return a == null || !a.IsJITOptimizerDisabled;
+        var v = values.OrderBy(x => x).ToList();
+        if (v.Count == 0) return double.NaN;
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    private static string Machine()
+    {
+        string cpu = "";
+        try { cpu = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? ""; }
+        catch (IOException) { }
+        double gib = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024.0 * 1024 * 1024);
+        return $"{Environment.ProcessorCount} cores{(cpu.Length > 0 ? $" ({cpu})" : "")}, {gib.ToString("0", CultureInfo.InvariantCulture)} GiB";
+    }
+
+    /// <summary>The folder holding Purrzzle.slnx above this program, or null.</summary>
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Purrzzle.slnx"))) return dir.FullName;
+        return null;
     }
 }

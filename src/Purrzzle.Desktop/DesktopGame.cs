@@ -52,6 +52,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     private bool _screenshotDone;
     private volatile bool _exitRequested;
     private readonly Stopwatch _work = new();
+    private readonly FrameLog _frameLog = FrameLog.FromEnvironment();
     private long _frames;
     private double _updateSeconds, _drawSeconds, _worstFrame, _firstDraw;
 
@@ -117,6 +118,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _eventWatch = new SdlEventWatch(_input);
         Exiting += (_, _) => SaveWindow();
         if (_options.Debug) Exiting += (_, _) => LogStats();
+        if (_frameLog != null) Exiting += (_, _) => _frameLog.Write(GraphicsDevice.Adapter.Description);
 
         if (_startPlace is { } place)
         {
@@ -176,6 +178,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
 
         if (_exitRequested) { Exit(); return; }
         KeepStartPlace();
+        _frameLog?.BeginFrame();
         _work.Restart();
         if (!_eventWatch.Active) PollMouse();
         _input.Flush();
@@ -201,6 +204,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         var drawStart = _work.Elapsed.TotalSeconds;
         BuildFrame();
         _renderer.Draw(_world.Screen, _drawList, _overlay);
+        _frameLog?.EndFrame(_world.Scenes.Active.name, (_playDriver as ScriptPlayDriver)?.Line ?? 0, _renderer.LastDrawCalls);
         double frame = _work.Elapsed.TotalSeconds;
         _drawSeconds += frame - drawStart;
         if (_frames == 0) _firstDraw = frame - drawStart;
@@ -349,6 +353,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     {
         // Without a working vertical sync (a virtual display) the loop would spin: keep it near 120 frames a second.
         double minFrame = _playDriver != null ? HeadlessHost.FrameTime : 1.0 / 120;
+        if (_frameLog != null) minFrame = 0; // the benchmark measures the work, not the pace
         if (_frameClock.IsRunning)
         {
             double left = minFrame - _frameClock.Elapsed.TotalSeconds;

@@ -7,7 +7,7 @@ namespace Purrzzle.Desktop;
 /// <summary>
 /// Hidden start-up probe for the benchmark: with PURRZZLE_FIRST_FRAME_EXIT=1 the window presents its first
 /// frame past the loading scene (the title, on an ordinary start), prints "first-frame-ms N" (milliseconds since
-/// the process started) on standard output and closes.
+/// the process started) and "peak-rss-kib N" (its peak resident memory) on standard output and closes.
 /// </summary>
 internal sealed class FirstFrameProbe : DrawableGameComponent
 {
@@ -34,6 +34,7 @@ internal sealed class FirstFrameProbe : DrawableGameComponent
         GraphicsDevice.Present(); // on screen before the clock is read
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.Out.WriteLine("first-frame-ms " + ms.ToString("0.0", CultureInfo.InvariantCulture));
+        Console.Out.WriteLine("peak-rss-kib " + Hosting.FrameLog.PeakResidentKib().ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         Game.Exit();
     }

@@ -25,6 +25,9 @@ public sealed class ScriptPlayDriver : IPlayDriver
 
     public int ExitCode { get; private set; }
 
+    /// <summary>The script line being run (0 before the first).</summary>
+    public int Line => _script?.Line ?? 0;
+
     public bool Tick(float dt)
     {
         if (_frames == null) return false;

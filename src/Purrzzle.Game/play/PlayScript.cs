@@ -42,6 +42,9 @@ public sealed partial class PlayScript
     /// <summary>Takes a screenshot into a file; false if this run cannot draw.</summary>
     public Func<string, bool> Screenshot { get; set; } = _ => false;
 
+    /// <summary>The line being run: its number in the script (0 before the first).</summary>
+    public int Line { get; private set; }
+
     /// <summary>Says what the play does, line by line (for a watching developer).</summary>
     public Action<string> Trace { get; set; }
 
@@ -50,6 +53,7 @@ public sealed partial class PlayScript
     {
         foreach (var (line, words) in _commands)
         {
+            Line = line;
             Trace?.Invoke($"{line}: {string.Join(' ', words)}");
             IEnumerable<bool> steps;
             try { steps = Execute(words); }
