@@ -274,6 +274,9 @@ public class TextTests : IClassFixture<TextTests.Fonts>
         Assert.Equal(0, paragraph);
         Assert.Equal(0, levels[0]);
         Assert.Equal(1, levels[8]);
+        // A version number is one number: its dots stay between its digits.
+        levels = TextShaper.BidiLevels("الإصدار 1.0.0", out paragraph);
+        Assert.All(levels[8..], l => Assert.Equal(2, l));
     }
 
     [Fact]

@@ -193,6 +193,9 @@ internal sealed class TextShaper : IDisposable
                 default: resolved[i] = 3; break;
             }
         }
+        // W4: a single separator between two digits belongs to the number, so "1.0.0" stays one number.
+        for (int i = 1; i + 1 < n; i++)
+            if (text[i] is '.' or ',' or ':' or '/' && cls[i - 1] == BidiClass.EN && cls[i + 1] == BidiClass.EN) resolved[i] = resolved[i - 1];
         // N1/N2: neutrals. Numbers count as R for their neighbours.
         for (int i = 0; i < n;)
         {
