@@ -90,7 +90,10 @@ public sealed class Title : Behaviour
         var prefs = World.Current.Prefs;
         switch (key)
         {
-            case 0: prefs.DeleteAll(); break;
+            case 0:
+                prefs.DeleteAll();
+                PlayerSettings.Apply(World.Current); // the sound follows the store back to its defaults
+                break;
             case 1: prefs.SetInt(Progress.PlayOkStage, prefs.GetInt(Progress.PlayOkStage, 0) + 1); break;
             case 2: prefs.SetInt(Progress.PlayOkStage, 18); break;
             case 3: FadeManager.Instance?.LoadLevel("PreLoad", 0f); break;

@@ -40,8 +40,16 @@ public static class SettingsScreen
         Kit.Image(root.transform, "Card", "UI/PanelTall", 0, 0, CardWidth, CardHeight);
 
         panel.MainPage = MainPage(root.transform, panel);
-        panel.ControlsPage = TextPage(root.transform, panel, "ControlsPage", "Settings/Controls", Kit.Term("Settings/ControlsText"));
-        panel.CreditsPage = TextPage(root.transform, panel, "CreditsPage", "Settings/Credits", CreditsText());
+        panel.ControlsPage = TextPage(root.transform, panel, "ControlsPage", "Settings/Controls",
+            new Section("Mouse", Kit.Term("Settings/ControlsMouse"), Kit.Term("Settings/ControlsMouseText"), 230),
+            new Section("Keys", Kit.Term("Settings/ControlsKeys"), Kit.Term("Settings/ControlsKeysText"), 460));
+        panel.CreditsPage = TextPage(root.transform, panel, "CreditsPage", "Settings/Credits",
+            new Section("Team", null, Kit.Term("Settings/CreditsTeam"), 150),
+            new Section("Libraries", Kit.Term("Settings/CreditsLibraries"),
+                "• MonoGame — Microsoft Public License\n• SDL2 — zlib License\n• SkiaSharp — MIT License\n• Svg.Skia — MIT License\n• HarfBuzz — MIT License", 260),
+            new Section("Fonts", Kit.Term("Settings/CreditsFonts"),
+                "• Noto Sans, Noto Sans Arabic, Noto Sans CJK — SIL Open Font License 1.1", 110),
+            new Section("Version", null, Kit.Term("Settings/CreditsVersion", GameVersion.Text), 60));
         Kit.Button(root.transform, "SettingsCloseBtn", "UI/BtnClose", 390, TopY + 5, panel.Close, 110, 110);
         return panel;
     }
@@ -80,17 +88,29 @@ public static class SettingsScreen
         return page;
     }
 
-    /// <summary>A page of text with a title and a button back to the main page.</summary>
-    private static GameObject TextPage(Transform parent, SettingsPanel panel, string name, string title, LabelText body)
+    /// <summary>One part of a text page: a heading (or none) over its text, given the height the text may take.</summary>
+    private readonly record struct Section(string Name, LabelText? Heading, LabelText Body, float Height);
+
+    /// <summary>A page of text sections under a title, with a button back to the main page and the cat at its foot.</summary>
+    private static GameObject TextPage(Transform parent, SettingsPanel panel, string name, string title, params Section[] sections)
     {
         var page = Kit.Inactive(Kit.Node(parent, name, 0, 0, CardWidth, CardHeight));
         Kit.Label(page.transform, "Title", Kit.Term(title), 0, TopY, 620, 100, 64, bold: true);
         Kit.Button(page.transform, "PageBackBtn", "UI/BtnBack", -390, TopY + 5, () => panel.ShowPage(panel.MainPage), 110, 110);
-        Kit.Label(page.transform, "Body", body, 0, -40, 820, 1440, 38, TextAnchor.UpperLeft);
+        float y = 660;
+        foreach (var section in sections)
+        {
+            if (section.Heading is { } heading)
+            {
+                Kit.Label(page.transform, section.Name + "Heading", heading, 0, y - 30, 820, 60, 42, TextAnchor.MiddleLeft, Kit.Teal, bold: true);
+                y -= 66;
+            }
+            Kit.Label(page.transform, section.Name, section.Body, 0, y - section.Height / 2, 820, section.Height, 36, TextAnchor.UpperLeft);
+            y -= section.Height + 30;
+        }
+        Kit.Decor(page.transform, "Cat", "Cat/Sit", 0, -640, 180, 204);
         return page;
     }
-
-    private static LabelText CreditsText() => Kit.Term("Settings/CreditsText", GameVersion.Text);
 
     /// <summary>Lays the rows of the main page out from the top down, one step apart.</summary>
     private sealed class Rows(Transform page, float y)

@@ -131,8 +131,8 @@ public sealed class SettingsTests : IDisposable
             tapat 0 0
             expect active SettingsPanel
             """);
-        var credits = run.World.Find("SettingsPanel").transform.Find("CreditsPage/Body").GetComponent<Text>().text;
-        Assert.Contains("Version " + GameVersion.Text, credits);
+        var version = run.World.Find("SettingsPanel").transform.Find("CreditsPage/Version").GetComponent<Text>().text;
+        Assert.Equal("Version " + GameVersion.Text, version);
     }
 
     [Fact]
