@@ -3,6 +3,7 @@ using System.Numerics;
 using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Text;
 using Purrzzle.Engine.Timing;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
@@ -94,6 +95,8 @@ public sealed class CompRate : Behaviour
         label.text = LocalizeStr() + ":" + shown.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
+    public const string EnglishCaption = "Game Completion Rate";
+
     // Arabic is kept in reading order: the text renderer lays it out right to left itself.
     public string LocalizeStr() => World.Current.Device.SystemLanguage switch
     {
@@ -107,6 +110,7 @@ public sealed class CompRate : Behaviour
         SystemLanguage.Spanish => "Tasa de finalización del juego",
         SystemLanguage.ChineseSimplified => "关卡结局收集率",
         SystemLanguage.ChineseTraditional => "遊戲完成率",
-        _ => "Game Completion Rate",
+        SystemLanguage.Pseudo => PseudoText.Of(EnglishCaption),
+        _ => EnglishCaption,
     };
 }

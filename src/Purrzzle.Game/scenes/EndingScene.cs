@@ -1,7 +1,11 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.Text;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Frontend;
 using Purrzzle.Game.Services;
@@ -63,12 +67,28 @@ public static class EndingScene
         ShellScenes.AddPersistentObjects();
     }
 
-    // Rough advance widths of the bold face, in ems, for spacing the letters.
-    private static float Advance(char c) => c switch
+    // The row of letters keeps within this width, smaller if it must be.
+    private const float MaxWidth = 1000;
+
+    // Rough advance widths of the bold face, in ems, for spacing the letters; an accented letter as its plain one.
+    private static float Advance(string piece) => piece.Normalize(NormalizationForm.FormD).Where(c => c < '\u0300' || c > '\u036F').Sum(c => c switch
     {
         'C' => 0.64f, 'r' => 0.46f, 't' => 0.43f, 'l' or 'i' or '!' => 0.31f, 's' => 0.52f, 'a' => 0.61f,
+        '[' or ']' => 0.36f, '~' => 0.6f,
         _ => 0.65f,
-    };
+    });
+
+    /// <summary>
+    /// The congratulation in its pieces: one letter each, or in the pseudo-language the lengthened
+    /// text shared out over the same number of pieces.
+    /// </summary>
+    public static string[] CongratulationPieces(SystemLanguage language)
+    {
+        if (language != SystemLanguage.Pseudo) return Congratulation.Select(c => c.ToString()).ToArray();
+        var text = new StringInfo(PseudoText.Of(Congratulation));
+        int n = Ending.PieceCount, length = text.LengthInTextElements;
+        return Enumerable.Range(0, n).Select(i => text.SubstringByTextElements(i * length / n, (i + 1) * length / n - i * length / n)).ToArray();
+    }
 
     /// <summary>One piece per character along a gentle arc, each with its own animator.</summary>
     private static void AddLetters(Transform parent)
@@ -92,14 +112,16 @@ public static class EndingScene
         Kit.Calm(flash, TrackProperty.Scale, "Hop", (0, 1), (0.4f, 1));
         Kit.Calm(flash, TrackProperty.Scale, "Hop/Sparkle", (0, 0), (0.4f, 0));
 
-        float total = Congratulation.Sum(c => Advance(c) * LetterSize + Tracking) - Tracking;
-        float s = -total / 2;
-        for (int i = 0; i < Congratulation.Length; i++)
+        var pieces = CongratulationPieces(World.Current.Device.SystemLanguage);
+        float total = pieces.Sum(p => Advance(p) * LetterSize + Tracking) - Tracking;
+        float scale = MathF.Min(1, MaxWidth / total), size = LetterSize * scale, tracking = Tracking * scale;
+        float s = -total * scale / 2;
+        for (int i = 0; i < pieces.Length; i++)
         {
-            char c = Congratulation[i];
-            float width = Advance(c) * LetterSize;
+            var c = pieces[i];
+            float width = Advance(c) * size;
             float angle = (s + width / 2) / ArcRadius;
-            s += width + Tracking;
+            s += width + tracking;
 
             var piece = Kit.Node(parent, i.ToString(), ArcRadius * MathF.Sin(angle), ArcY - ArcRadius * (1 - MathF.Cos(angle)),
                 width + 40, LetterSize * 1.4f);
@@ -107,8 +129,8 @@ public static class EndingScene
             var hop = Kit.Node(piece.transform, "Hop", 0, 0, width + 40, LetterSize * 1.4f).transform;
             var sparkle = Kit.Image(hop, "Sparkle", "UI/Sparkle", 0, 10, 150, 150);
             sparkle.raycastTarget = false;
-            Shadowed(hop, c.ToString(), LetterSize, LetterColors[i % LetterColors.Length]);
-            Kit.Label(hop, "Shine", c.ToString(), 0, 0, width + 40, LetterSize * 1.4f, LetterSize, color: Color.White.WithAlpha(0), bold: true);
+            Shadowed(hop, c, size, LetterColors[i % LetterColors.Length]);
+            Kit.Label(hop, "Shine", c, 0, 0, width + 40, LetterSize * 1.4f, size, color: Color.White.WithAlpha(0), bold: true);
 
             var animator = piece.AddComponent<Animator>();
             animator.defaultClip = hidden;

@@ -1,5 +1,6 @@
 using Purrzzle.Engine.Animation;
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Text;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Core;
 using Purrzzle.Game.Frontend;
@@ -46,6 +47,7 @@ public sealed class EndingTests
     [InlineData("Arabic", 4, "معدل إنجاز اللعبة:13%")]
     [InlineData("Chinese", 4, "Game Completion Rate:13%")]
     [InlineData("Italian", 32, "Game Completion Rate:100%")]
+    [InlineData("Pseudo", 4, "[Ĝàmé~~ Ćômpĺéţîôń~~~~ Ŕàţé~~]:13%")]
     public void TheRateCountsTheFlagsStoredAsOneCaptionedInTheDeviceLanguage(string lang, int found, string label)
     {
         using var run = new GameRun();
@@ -101,6 +103,17 @@ public sealed class EndingTests
         // One cycle later it starts again from its first wait, the message still shown.
         Assert.InRange(moves[16].Time - moves[0].Time, 6.42 - Frame, 6.42 + 17 * Frame);
         Assert.True(ending.CongratuText.activeSelf);
+    }
+
+    [Fact]
+    public void InThePseudoLanguageTheLongerCongratulationSharesItsPiecesAndStaysOnTheScreen()
+    {
+        using var run = new GameRun();
+        var ending = Start(run, "Pseudo");
+        var pieces = Enumerable.Range(0, Ending.PieceCount).Select(i => ending.CongratuText.transform.Find(i.ToString())).ToList();
+        Assert.Equal(PseudoText.Of(EndingScene.Congratulation),
+            string.Concat(pieces.Select(p => p.gameObject.GetComponentInChildren<Text>(includeInactive: true).text)));
+        Assert.All(pieces, p => Assert.InRange(p.localPosition.X, -540 + p.Size.X / 2, 540 - p.Size.X / 2));
     }
 
     [Fact]

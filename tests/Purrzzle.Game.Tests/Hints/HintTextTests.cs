@@ -42,7 +42,7 @@ public sealed class HintTextTests
     }
 
     [Fact]
-    public void LinesBreakOnlyInTheListsTheTwoJapaneseSentencesAndTheKeywordLine()
+    public void LinesBreakOnlyInTheStoneListTheTwoJapaneseSentencesAndTheKeywordLine()
     {
         foreach (var name in HintColumns)
         {
@@ -52,7 +52,7 @@ public sealed class HintTextTests
                 int lines = rows[row].Split('\n').Length;
                 int expected = (name, row) switch
                 {
-                    ("StageHintEn" or "StageHintJp", 12) => 5,
+                    (_, 12) => 5,
                     ("StageHintJp", 14 or 19) => 2,
                     (_, 10) when KeywordColumns.Contains(name) => 2,
                     _ => 1,
@@ -72,6 +72,57 @@ public sealed class HintTextTests
             for (int row = 0; row < 20; row++)
                 Assert.True(Column(name)[row] != english[row], $"{name}[{row}] is the English row");
     }
+
+    /// <summary>The scripts a column's letters may be in: its own, which every row uses, and Latin for names like CAT.</summary>
+    [Theory]
+    [InlineData("En", Script.Latin)]
+    [InlineData("Sp", Script.Latin)]
+    [InlineData("Fr", Script.Latin)]
+    [InlineData("Ge", Script.Latin)]
+    [InlineData("Po", Script.Latin)]
+    [InlineData("Ru", Script.Cyrillic)]
+    [InlineData("Ar", Script.Arabic)]
+    [InlineData("Ko", Script.Hangul)]
+    [InlineData("Jp", Script.Kana, Script.Han)]
+    [InlineData("ChS", Script.Han)]
+    [InlineData("ChT", Script.Han)]
+    public void EveryHintAndAnswerIsWrittenInItsLanguagesScript(string column, params Script[] own)
+    {
+        foreach (var name in new[] { "StageHint" + column, "StageAnswer" + column })
+        {
+            var rows = Column(name);
+            for (int row = 0; row < rows.Length; row++)
+            {
+                if (rows[row].Length == 0) continue;
+                var scripts = rows[row].Where(char.IsLetter).Select(ScriptOf).ToHashSet();
+                Assert.True(scripts.Contains(own[0]), $"{name}[{row}] has no {own[0]} letters: \"{rows[row]}\"");
+                var foreign = scripts.Except(own).Except([Script.Latin]);
+                Assert.True(!foreign.Any(), $"{name}[{row}] has {string.Join(", ", foreign)} letters: \"{rows[row]}\"");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheTwoChineseColumnsKeepToTheirOwnCharacters()
+    {
+        const string simplified = "点击后个这开书画钟剑门边墙里猫币机龙绳锤盖", traditional = "點擊後個這開書畫鐘劍門邊牆裡貓幣機龍繩鎚蓋";
+        foreach (var (name, wrong) in new[] { ("StageHintChS", traditional), ("StageAnswerChS", traditional), ("StageHintChT", simplified), ("StageAnswerChT", simplified) })
+            foreach (var (text, row) in Column(name).Select((text, row) => (text, row)))
+                Assert.True(text.IndexOfAny(wrong.ToCharArray()) < 0, $"{name}[{row}] has a character of the other script: \"{text}\"");
+    }
+
+    public enum Script { Latin, Cyrillic, Arabic, Hangul, Kana, Han, Other }
+
+    public static Script ScriptOf(char c) => c switch
+    {
+        < '\u0250' => Script.Latin,
+        >= '\u0400' and < '\u0530' => Script.Cyrillic,
+        >= '\u0600' and < '\u0700' => Script.Arabic,
+        >= '\uAC00' and < '\uD7B0' or >= '\u1100' and < '\u1200' or >= '\u3130' and < '\u3190' => Script.Hangul,
+        >= '\u3040' and < '\u3100' => Script.Kana,
+        >= '\u4E00' and < '\uA000' or >= '\u3400' and < '\u4DC0' => Script.Han,
+        _ => Script.Other,
+    };
 
     [Theory]
     [InlineData("StageHintEn", 10, "A password is [5827]")]

@@ -149,6 +149,62 @@ public sealed class HintVideoTests
         Assert.Equal("", Hints(run).HintText.GetComponent<Text>().text);
     }
 
+    /// <summary>
+    /// A player in each hint language buys the last stage's hint and answer, then the crowd stage's
+    /// answer, and reads them in that language.
+    /// </summary>
+    [Theory]
+    [InlineData("English", "En")]
+    [InlineData("Japanese", "Jp")]
+    [InlineData("ChineseSimplified", "ChS")]
+    [InlineData("ChineseTraditional", "ChT")]
+    [InlineData("Spanish", "Sp")]
+    [InlineData("French", "Fr")]
+    [InlineData("German", "Ge")]
+    [InlineData("Arabic", "Ar")]
+    [InlineData("Portuguese", "Po")]
+    [InlineData("Russian", "Ru")]
+    [InlineData("Korean", "Ko")]
+    public void TheAnswersBoughtReadInTheDeviceLanguage(string language, string column)
+    {
+        var answers = (string[])typeof(StageAnswers).GetField(column)!.GetValue(null)!;
+        using var run = new GameRun();
+        run.Play($"""
+            lang {language}
+            set PLAYOKSTAGE 19
+            start Main Crane
+            tap HintBtn
+            {WatchVideo}
+            expect active HintText
+            tap AnswerBtn
+            {WatchVideo}
+            expect pref STAGE_HINT19 2
+            expect active AnswerTitle
+            expect active AnswerContext
+            """);
+        AssertReadable(Hints(run).AnswerContext.text, answers[19], language);
+
+        run.Play($"""
+            start Main Wally
+            tap HintBtn
+            {WatchVideo}
+            expect pref STAGE_HINT13 1
+            expect active HintBg2
+            expect active AnswerTitle
+            expect active AnswerContext
+            expect inactive HintText
+            """);
+        AssertReadable(Hints(run).AnswerContext.text, answers[13], language);
+    }
+
+    private static void AssertReadable(string shown, string expected, string language)
+    {
+        Assert.Equal(expected, shown);
+        bool han = shown.Any(c => HintTextTests.ScriptOf(c) == HintTextTests.Script.Han);
+        Assert.True(han == language is "Japanese" or "ChineseSimplified" or "ChineseTraditional",
+            $"{language} shows \"{shown}\"");
+    }
+
     [Fact]
     public void AResultArrivingAfterItsStageWasLeftCountsAndBreaksNothing()
     {

@@ -7,6 +7,7 @@ public sealed class ShippedPlaysTests
     [InlineData("first-stage.play")]
     [InlineData("full-game.play")]
     [InlineData("focus-pause.play")]
+    [InlineData("answers.play")]
     public void TheShippedPlayPasses(string name)
     {
         var file = Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name);
