@@ -1,6 +1,7 @@
 using Purrzzle.Desktop.Text;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.Text;
 using Purrzzle.Engine.UI;
 using TextLabel = Purrzzle.Engine.UI.Text;
@@ -18,7 +19,8 @@ namespace Purrzzle.Desktop.Tests;
 /// measured with the renderers' own layout: every label of every scene, shown or hidden, the
 /// publisher's views, and the texts that code puts into labels from the tables (the hints and answers
 /// in the hint panel among them). A text fits when wrapping and shrinking down to the floor are enough;
-/// one that would need the ellipsis, or a word broken inside, fails. Needs the Noto fonts (README).
+/// one that would need the ellipsis, or a word broken inside, fails. A box drawn on a button, panel or
+/// bubble lies inside that picture. Needs the Noto fonts (README).
 /// </summary>
 [Collection(ProcessWide.Name)]
 public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
@@ -58,7 +60,11 @@ public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
                 foreach (var view in new[] { PopupView.Resource, FollowUsView.Resource, ReviewView.Resource }) PublisherViews.Open(view);
             foreach (var root in _world.Scenes.AllRoots())
                 foreach (var label in root.gameObject.GetComponentsInChildren<TextLabel>(includeInactive: true))
-                    if (checkedLabels.Add(label)) CheckLabel(label);
+                    if (checkedLabels.Add(label))
+                    {
+                        CheckBoxInsideItsGraphic(label);
+                        CheckLabel(label);
+                    }
             // Code writing a text may show objects, which then wake in the language of the moment: after the labels.
             if (scene == "Title")
             {
@@ -77,6 +83,19 @@ public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
     {
         var pseudo = PseudoText.Of("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789{0}");
         Assert.Empty(_text.Shaper.Fonts.MissingCharacters(pseudo));
+    }
+
+    /// <summary>A text drawn on a button, panel or bubble has its box inside that picture, so fitting the box is fitting the picture.</summary>
+    private void CheckBoxInsideItsGraphic(TextLabel label)
+    {
+        var t = label.transform;
+        if (t.parent?.gameObject.GetComponent<Image>() is not { sprite: not null } picture) return;
+        RectF box = t.LocalRect, on = t.parent.LocalRect;
+        float x0 = t.localPosition.X + box.X * t.localScale.X, x1 = t.localPosition.X + box.XMax * t.localScale.X;
+        float y0 = t.localPosition.Y + box.Y * t.localScale.Y, y1 = t.localPosition.Y + box.YMax * t.localScale.Y;
+        const float slack = 2;
+        if (x0 < on.X - slack || x1 > on.XMax + slack || y0 < on.Y - slack || y1 > on.YMax + slack)
+            _failures.Add($"{t.Path}: its box {x1 - x0:0} × {y1 - y0:0} at ({(x0 + x1) / 2:0}, {(y0 + y1) / 2:0}) reaches outside {picture.sprite.Path}, {on.Width:0} × {on.Height:0}");
     }
 
     /// <summary>A localised label in every language with its own typography; any other as authored.</summary>
