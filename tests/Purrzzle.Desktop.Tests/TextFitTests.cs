@@ -38,6 +38,8 @@ public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
         _world = new World(new WorldOptions { AssetsDir = DesktopPaths.FindAssetsDir(), DataDir = _dataDir });
         // Built in a language outside the table, every label keeps what its builder authored.
         _world.Device.SystemLanguage = SystemLanguage.Italian;
+        // The hints and answers at their longest: with colour symbols on, those naming colours gain a line.
+        _world.Prefs.SetInt(Accessibility.ColourSymbolsKey, 1);
         GameSetup.Install(_world);
     }
 

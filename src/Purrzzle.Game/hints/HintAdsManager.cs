@@ -111,6 +111,11 @@ public sealed class HintAdsManager : Behaviour
         string hint = hints[stage], answer = answers[stage];
         // The pseudo-language shows the English lengthened, so texts without room to grow stand out.
         if (language == SystemLanguage.Pseudo) (hint, answer) = (PseudoText.Of(hint), PseudoText.Of(answer));
+        // With colour symbols on, a text that names colours also names their shapes, in its own language
+        // (an answer not yet translated reads in English).
+        string key = GameManager.StageOrder[stage];
+        hint = ColourSymbolHints.AddTo(hint, key, language);
+        answer = ColourSymbolHints.AddTo(answer, key, answer == StageAnswerEn[stage] ? SystemLanguage.English : language);
         HintText.GetComponent<Text>().text = hint;
 
         HintText.SetActive(true);
