@@ -54,6 +54,15 @@ public class Disk
     public void WriteAtomically(string path, byte[] bytes, UnixFileMode? newFileMode = null) =>
         WriteAtomically(path, s => s.Write(bytes), newFileMode);
 
+    /// <summary>A free name beside a file for keeping a damaged copy of it: "name.damaged-" and the time.</summary>
+    public static string AsideName(Disk disk, string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        var aside = $"{path}.damaged-{stamp}";
+        for (int n = 2; disk.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
     /// <summary>True for the errors a disk gives (full, unreadable, refused), which callers survive.</summary>
     public static bool IsDiskError(Exception e) => e is IOException or UnauthorizedAccessException;
 }

@@ -151,8 +151,7 @@ public sealed class SettingsStore
 
     private void KeepAside(string damage)
     {
-        var aside = _path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
-        for (int n = 2; _disk.Exists(aside); n++) aside = $"{_path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        var aside = Disk.AsideName(_disk, _path);
         try
         {
             _disk.Move(_path, aside);

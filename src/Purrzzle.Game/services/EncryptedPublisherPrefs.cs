@@ -8,18 +8,24 @@ using Purrzzle.Game.Platform;
 namespace Purrzzle.Game.Services;
 
 /// <summary>
-/// The publisher layer's preference store: a small dictionary kept encrypted (AES-GCM) in the data
-/// folder. Its key is a setting, not a constant: it is read from the PURRZZLE_PUBLISHER_KEY
-/// environment variable (base64 of 32 bytes) when given, otherwise from a key file made once with
-/// random bytes beside the store. A store that can't be read starts empty, with one log line.
+/// The publisher layer's preference store: a small dictionary kept encrypted (AES-GCM, a fresh random
+/// nonce every save) in the data folder. Its key is a setting, not a constant: it is read from the
+/// PURRZZLE_PUBLISHER_KEY environment variable (base64 of 32 bytes) when given, otherwise from a key
+/// file made once with random bytes beside the store. Both files are written atomically. A store
+/// that can't be deciphered starts empty, with one log line, and is kept aside before a new one is
+/// saved; a store that can't be read at all is never saved over in this run.
 /// </summary>
 public sealed class EncryptedPublisherPrefs : IPublisherPrefs
 {
     public const string StoreFile = "publisher.dat", KeyFile = "publisher.key", KeyVariable = "PURRZZLE_PUBLISHER_KEY";
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private readonly Dictionary<string, JsonElement> _values = new();
     private readonly string _storePath;
     private readonly byte[] _key;
     private readonly Disk _disk;
+    private bool _undeciphered;
+    // Why nothing is saved in this run (the store on disk could not be read, or no key lasts), or null.
+    private string _noSaves;
 
     public EncryptedPublisherPrefs(string dataDir, Disk disk = null)
     {
@@ -40,6 +46,19 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
 
     public void Save()
     {
+        if (_noSaves != null) return;
+        if (_undeciphered)
+        {
+            var aside = Disk.AsideName(_disk, _storePath);
+            try { _disk.Move(_storePath, aside); }
+            catch (Exception e) when (Disk.IsDiskError(e))
+            {
+                NoSaves($"the store {_storePath} that could not be deciphered couldn't be moved aside ({e.Message})");
+                return;
+            }
+            _undeciphered = false;
+            Log.Warning($"Publisher store {_storePath} that could not be deciphered is kept as {aside}");
+        }
         try
         {
             var plain = JsonSerializer.SerializeToUtf8Bytes(_values);
@@ -49,28 +68,41 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
             using (var aes = new AesGcm(_key, 16)) aes.Encrypt(nonce, plain, cipher, tag);
             _disk.WriteAtomically(_storePath, nonce.Concat(tag).Concat(cipher).ToArray());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        catch (Exception e) when (Disk.IsDiskError(e) || e is CryptographicException)
         {
             Log.Warning($"Publisher store couldn't be saved: {e.Message}");
         }
     }
 
+    private void NoSaves(string why)
+    {
+        _noSaves = why;
+        Log.Warning($"Publisher store: {why}; it is not saved over in this run");
+    }
+
     private void Load()
     {
-        if (!_disk.Exists(_storePath)) return;
+        if (_noSaves != null || !_disk.Exists(_storePath)) return;
+        byte[] data;
+        try { data = _disk.ReadAllBytes(_storePath); }
+        catch (Exception e) when (Disk.IsDiskError(e))
+        {
+            NoSaves($"{_storePath} can't be read ({e.Message})");
+            return;
+        }
         try
         {
-            var data = _disk.ReadAllBytes(_storePath);
             if (data.Length < 28) throw new CryptographicException("file too short");
             var plain = new byte[data.Length - 28];
             using (var aes = new AesGcm(_key, 16)) aes.Decrypt(data.AsSpan(0, 12), data.AsSpan(28), data.AsSpan(12, 16), plain);
             foreach (var (k, v) in JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(plain) ?? new())
                 _values[k] = v.Clone();
         }
-        catch (Exception e) when (e is IOException or CryptographicException or JsonException)
+        catch (Exception e) when (e is CryptographicException or JsonException)
         {
             _values.Clear();
-            Log.Warning($"Publisher store {_storePath} couldn't be read ({e.Message}); starting empty");
+            _undeciphered = true;
+            Log.Warning($"Publisher store {_storePath} couldn't be read ({e.Message}); starting empty, and it is kept aside when the store is next saved");
         }
     }
 
@@ -89,23 +121,22 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
             {
                 if (KeyOf(Encoding.ASCII.GetString(_disk.ReadAllBytes(path)).Trim()) is { } k) return k;
                 // A damaged key can't open the old store anyway; a new one lets the store last again.
-                Log.Warning($"Publisher key file {path} is damaged; making a new key");
+                var aside = Disk.AsideName(_disk, path);
+                _disk.Move(path, aside);
+                Log.Warning($"Publisher key file {path} is damaged (kept as {aside}); making a new key");
             }
             var fresh = RandomNumberGenerator.GetBytes(32);
-            _disk.CreateDirectory(dataDir);
             // Readable by the owner only from the moment it exists.
-            _disk.Delete(path);
-            using (var key = _disk.OpenWrite(path, FileMode.Create, UnixFileMode.UserRead | UnixFileMode.UserWrite))
-                key.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(fresh)));
+            _disk.WriteAtomically(path, Encoding.ASCII.GetBytes(Convert.ToBase64String(fresh)), OwnerOnly);
             return fresh;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Disk.IsDiskError(e))
         {
-            Log.Warning($"Publisher key file {path} unusable ({e.Message}); the store lasts this run only");
+            // A store written with a key that is not kept could never be read again.
+            NoSaves($"the key file {path} is unusable ({e.Message})");
             return RandomNumberGenerator.GetBytes(32);
         }
     }
-
     /// <summary>The key in a base64 text, or null if the text is not base64 of 32 bytes.</summary>
     private static byte[] KeyOf(string base64)
     {

@@ -138,4 +138,70 @@ public sealed class EncryptedPublisherPrefsTests : IDisposable
         Assert.Equal(1, new EncryptedPublisherPrefs(_dir).GetInt(VelmoraUtils.FirstRunKey));
         Assert.Equal(32, Convert.FromBase64String(File.ReadAllText(KeyPath).Trim()).Length);
     }
+
+    [Fact]
+    public void A_key_that_cannot_be_written_leaves_no_empty_key_file_and_the_next_start_makes_a_whole_one()
+    {
+        var disk = new Purrzzle.Engine.Tests.FaultyDisk { Full = true };
+        var prefs = new EncryptedPublisherPrefs(_dir, disk);
+        prefs.SetInt(VelmoraUtils.FirstRunKey, 1);
+        prefs.Save();
+        Assert.False(File.Exists(KeyPath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+
+        disk.Full = false;
+        WriteSample();
+        Assert.Equal(32, Convert.FromBase64String(File.ReadAllText(KeyPath)).Length);
+        Assert.Equal(1, new EncryptedPublisherPrefs(_dir).GetInt(VelmoraUtils.FirstRunKey));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_deciphered_is_kept_aside_before_a_new_one_is_saved()
+    {
+        WriteSample();
+        var bytes = File.ReadAllBytes(StorePath);
+        bytes[^3] ^= 0x40;
+        File.WriteAllBytes(StorePath, bytes);
+
+        var prefs = new EncryptedPublisherPrefs(_dir);
+        Assert.Equal(bytes, File.ReadAllBytes(StorePath)); // reading alone moves nothing
+        prefs.SetInt(VelmoraUtils.ReviewedKey, 1);
+        prefs.Save();
+
+        var aside = Assert.Single(Directory.GetFiles(_dir, EncryptedPublisherPrefs.StoreFile + ".damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Equal(1, new EncryptedPublisherPrefs(_dir).GetInt(VelmoraUtils.ReviewedKey));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_read_is_never_saved_over()
+    {
+        WriteSample();
+        var before = File.ReadAllBytes(StorePath);
+        var disk = new Purrzzle.Engine.Tests.FaultyDisk();
+        disk.Unreadable.Add(EncryptedPublisherPrefs.StoreFile);
+
+        var prefs = new EncryptedPublisherPrefs(_dir, disk);
+        Assert.Equal(0, prefs.GetInt(VelmoraUtils.FirstRunKey));
+        prefs.SetInt(VelmoraUtils.FirstRunKey, 5);
+        prefs.Save();
+        prefs.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+        Assert.Equal(1, new EncryptedPublisherPrefs(_dir).GetInt(VelmoraUtils.FirstRunKey));
+        Assert.Contains(_warnings, w => w.Contains("not saved over"));
+    }
+
+    [Fact]
+    public void Two_saves_never_use_the_same_nonce()
+    {
+        var prefs = WriteSample();
+        var nonces = new HashSet<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            prefs.Save();
+            Assert.True(nonces.Add(Convert.ToHexString(File.ReadAllBytes(StorePath)[..12])), "a nonce came twice");
+        }
+    }
 }
