@@ -194,7 +194,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         }
         _world.Step(dt);
         _updateSeconds += _work.Elapsed.TotalSeconds;
-        if (_world.QuitRequested) Exit();
+        // A watched play ends through its driver, which fails a quit its script did not expect.
+        if (_world.QuitRequested && _playDriver == null) Exit();
         base.Update(gameTime);
     }
 

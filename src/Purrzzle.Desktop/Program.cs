@@ -284,7 +284,8 @@ public static class HeadlessHost
             });
         }
         int code = Program.ExitOk;
-        while (!world.QuitRequested)
+        // A play decides when it is over, a game quitting included (a quit its script did not expect fails it).
+        while (driver != null || !world.QuitRequested)
         {
             if (driver != null && !driver.Tick(FrameTime)) { code = driver.ExitCode; break; }
             world.Step(FrameTime);

@@ -38,7 +38,10 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>The newest sounds played (the record is trimmed as it grows).</summary>
     public List<PlayedSound> Played { get; } = new();
+    /// <summary>Every sound played in this run, trimmed or not.</summary>
+    public long PlayedTotal { get; private set; }
 
     /// <summary>The global pause: stops and resumes all audio.</summary>
     public bool Paused
@@ -121,6 +124,7 @@ public sealed class AudioSystem
         if (!loop && (_muted || _paused || _held)) return 0;
         int voice = _nextVoice++;
         Played.Add(new PlayedSound(_world.Time.time, _world.Time.frameCount, clip.Name, loop));
+        PlayedTotal++;
         if (Played.Count > 4096) Played.RemoveRange(0, 2048);
         if (!loop)
         {

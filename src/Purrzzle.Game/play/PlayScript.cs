@@ -18,7 +18,7 @@ public sealed partial class PlayScript
     private readonly List<(int Line, string[] Words)> _commands = new();
     private readonly World _world;
     private readonly float _dt;
-    private int _soundMark;
+    private long _soundMark;
     private bool _started;
 
     public PlayScript(World world, string text, float frameTime = 1f / 60)
@@ -51,9 +51,21 @@ public sealed partial class PlayScript
     /// <summary>Runs the script; each element yielded asks for one world step.</summary>
     public IEnumerable<bool> Run()
     {
+        for (int c = 0; c < _commands.Count - 1; c++)
+            if (_commands[c].Words[0] == "quit")
+            {
+                Failure = $"line {_commands[c].Line}: \"quit\" must be the last line";
+                yield break;
+            }
         foreach (var (line, words) in _commands)
         {
             Line = line;
+            // A game that quit runs no further line: only a closing "quit" expects that.
+            if (_world.QuitRequested)
+            {
+                if (words[0] != "quit") Failure = $"line {line}: the game quit before this line";
+                yield break;
+            }
             Trace?.Invoke($"{line}: {string.Join(' ', words)}");
             IEnumerable<bool> steps;
             try { steps = Execute(words); }
@@ -66,8 +78,11 @@ public sealed partial class PlayScript
                 catch (ScriptError e) { Failure = $"line {line}: {e.Message}"; yield break; }
                 if (!more) break;
                 yield return true;
+                if (_world.QuitRequested) break; // the rest of this line has no game to act on
             }
         }
+        if (_world.QuitRequested && _commands.Count > 0 && _commands[^1].Words[0] != "quit")
+            Failure = $"line {_commands[^1].Line}: the game quit during this line";
     }
 
     private sealed class ScriptError(string message) : Exception(message);
@@ -112,8 +127,11 @@ public sealed partial class PlayScript
                 return Drag(from, from + new Vector2(Number(Arg(2)) * Screen.CanvasUnitsPerWorldUnit, 0));
             case "key":
                 return Key(Enum.TryParse<Key>(Arg(1), true, out var k) ? k : throw new ScriptError($"unknown key {w[1]}"));
-            case "wait": return Wait(Number(Arg(1)));
+            case "wait": return Wait(WaitSeconds(Arg(1)));
             case "focus" or "click" or "pad": return InputCommand(w);
+            case "quit":
+                // Reached only while the game still runs: a game that quit ends the play before this line.
+                throw Expected("the game to quit", "it still running");
             case "expect": Expect(w); return None;
             case "screenshot":
                 if (!Screenshot(Arg(1))) Trace?.Invoke($"screenshot {w[1]} skipped: this run cannot draw");
@@ -132,14 +150,22 @@ public sealed partial class PlayScript
 
     // "expect sound" looks at what played since the previous wait ended: the taps before the
     // latest wait and the wait itself.
-    private int _lastWaitEnd;
+    private long _lastWaitEnd;
+
+    /// <summary>The longest one wait may be, so that a mistyped number cannot hang a headless run.</summary>
+    public const float MaxWait = 600;
+
+    private static float WaitSeconds(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= 0 && v <= MaxWait
+            ? v
+            : throw new ScriptError($"a wait must be a finite number of seconds from 0 to {MaxWait:0}, not {s}");
 
     private IEnumerable<bool> Wait(float seconds)
     {
         _soundMark = _lastWaitEnd;
         int frames = (int)Math.Ceiling(seconds / _dt - 1e-6);
         for (int i = 0; i < frames; i++) yield return true;
-        _lastWaitEnd = _world.Audio.Played.Count;
+        _lastWaitEnd = _world.Audio.PlayedTotal;
     }
 
     private static IEnumerable<bool> Frames(int n)
@@ -247,7 +273,10 @@ public sealed partial class PlayScript
             case "sound":
             {
                 var clip = Arg(2);
-                var since = _world.Audio.Played.Skip(Math.Min(_soundMark, _world.Audio.Played.Count)).Select(p => p.Clip).ToList();
+                // Marks count every sound ever played; the record keeps only the newest.
+                var played = _world.Audio.Played;
+                long firstKept = _world.Audio.PlayedTotal - played.Count;
+                var since = played.Skip((int)Math.Max(0, _soundMark - firstKept)).Select(p => p.Clip).ToList();
                 if (!since.Contains(clip)) throw Expected($"sound {clip}", since.Count == 0 ? "no sound" : string.Join(", ", since));
                 break;
             }

@@ -184,6 +184,7 @@ public sealed class SettingsTests : IDisposable
         run.Play("""
             tap SettingsCloseBtn
             tap QuitBtn
+            quit
             """);
         Assert.True(run.World.QuitRequested);
     }

@@ -47,4 +47,75 @@ public sealed class PlayScriptTests
             """);
         Assert.StartsWith("line 4: expected sound Click", run.TryPlay("wait 0.2\nwait 0.2\nwait 0.2\nexpect sound Click"));
     }
+
+    private const string ToTheExitDialog = "start Title\nwait 0.5\nkey Escape\nexpect active HostExitDialog\n";
+
+    [Theory]
+    [InlineData(ToTheExitDialog + "tap HostExitYesBtn\nexpect scene Title", "line 6: the game quit before this line")]
+    [InlineData(ToTheExitDialog + "tap HostExitYesBtn\nwait 1\nquit", "line 6: the game quit before this line")]
+    [InlineData(ToTheExitDialog + "tap HostExitYesBtn", "line 5: the game quit during this line")]
+    [InlineData(ToTheExitDialog + "tap HostExitNoBtn\nquit", "line 6: expected the game to quit, found it still running")]
+    [InlineData("start Title\nquit\nwait 1", "line 2: \"quit\" must be the last line")]
+    public void A_game_that_quits_fails_the_play_unless_the_script_ends_with_quit(string script, string failure)
+    {
+        using var run = new GameRun();
+        Assert.Equal(failure, run.TryPlay(script));
+    }
+
+    [Fact]
+    public void A_script_may_end_with_quit_when_quitting_is_what_it_tests()
+    {
+        using var run = new GameRun();
+        run.Play(ToTheExitDialog + "tap HostExitYesBtn\nquit");
+        Assert.True(run.World.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("wait Infinity", "line 1: a wait must be a finite number of seconds from 0 to 600, not Infinity")]
+    [InlineData("wait NaN", "line 1: a wait must be a finite number of seconds from 0 to 600, not NaN")]
+    [InlineData("wait 1e9", "line 1: a wait must be a finite number of seconds from 0 to 600, not 1e9")]
+    [InlineData("wait 600.5", "line 1: a wait must be a finite number of seconds from 0 to 600, not 600.5")]
+    [InlineData("wait -1", "line 1: a wait must be a finite number of seconds from 0 to 600, not -1")]
+    [InlineData("wait 1e40", "line 1: a wait must be a finite number of seconds from 0 to 600, not 1e40")]
+    public void A_wait_that_is_not_a_finite_time_up_to_ten_minutes_is_refused_at_once(string script, string failure)
+    {
+        using var run = new GameRun();
+        var frames = 0;
+        var play = new Purrzzle.Game.Play.PlayScript(run.World, script);
+        foreach (var _ in play.Run()) frames++;
+        Assert.Equal(failure, play.Failure);
+        Assert.Equal(0, frames);
+    }
+
+    [Fact]
+    public void Expect_sound_still_sees_the_newest_sounds_after_thousands_have_played()
+    {
+        using var run = new GameRun();
+        run.Play("start Title");
+        var ticker = new Purrzzle.Engine.Core.GameObject("Ticker").AddComponent<Ticker>();
+        run.Play("""
+            wait 0.1
+            expect sound Tick
+            wait 1
+            wait 1
+            expect sound Tick
+            """);
+        Assert.True(ticker.Played > 10_000);
+        ticker.enabled = false;
+        Assert.StartsWith("line 3: expected sound Tick, found no sound", run.TryPlay("wait 0.1\nwait 0.1\nexpect sound Tick"));
+    }
+
+    /// <summary>Plays a hundred ticks a frame.</summary>
+    private sealed class Ticker : Purrzzle.Engine.Core.Behaviour
+    {
+        private static readonly Purrzzle.Engine.Audio.AudioClip Tick = new("Tick", new float[16]);
+        private Purrzzle.Engine.Audio.AudioSource _source;
+        public int Played;
+
+        protected override void Update()
+        {
+            _source ??= gameObject.AddComponent<Purrzzle.Engine.Audio.AudioSource>();
+            for (int i = 0; i < 100; i++, Played++) _source.PlayOneShot(Tick);
+        }
+    }
 }

@@ -199,7 +199,7 @@ public sealed class HostBridgeTests
         Assert.False(h.World.QuitRequested);
 
         h.Host.SupportsExit = false;
-        h.Run.Play("key Escape");
+        h.Run.Play("key Escape\nquit");
         Assert.True(h.World.QuitRequested);
         Assert.Single(h.Host.Sent, s => s.Code == 8);
     }

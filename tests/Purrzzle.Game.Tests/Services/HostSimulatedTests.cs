@@ -78,6 +78,7 @@ public sealed class HostSimulatedTests
                 expect inactive HostExitDialog
                 key Escape
                 tap HostExitYesBtn
+                quit
                 """);
             Assert.True(run.World.QuitRequested);
 
