@@ -272,7 +272,7 @@ public static class StageAnswers
             Ge: "1. Nimm die Münze unter dem Kissen des Hockers und die im Rückgabefach\n2. Ziehe beide auf den Greifautomaten: zwei Spiele\n3. Dann 5-mal auf den Automaten tippen: die Katze fällt heraus\n4. Tippe auf die Katze\nVorsicht: der 6. Tipp macht ihn kaputt; die Schokomünze im Regal ist falsch",
             Ar: "1. خذ العملة تحت وسادة المقعد والعملة في فتحة الإرجاع\n2. اسحب العملتين إلى آلة الرافعة: لعبتان\n3. ثم اضغط على الآلة 5 مرات: تسقط القطة\n4. اضغط على القطة\nانتبه: الضغطة السادسة تكسر الآلة، وعملة الشوكولاتة على الرف مزيفة",
             Po: "1. Pegue a moeda sob a almofada do pufe e a do porta-troco\n2. Arraste as duas até a máquina de garra: duas jogadas\n3. Depois toque na máquina 5 vezes: o gato cai\n4. Toque no gato\nCuidado: o 6º toque quebra a máquina; a moeda de chocolate da prateleira é falsa",
-            Ru: "1. Возьми монету под подушкой пуфа и монету в лотке возврата\n2. Перетащи обе на автомат с краном: две игры\n3. Потом нажми на автомат 5 раз — кошка выпадет\n4. Нажми на кошку\nОсторожно: 6-е нажатие сломает автомат; шоколадная монета на полке — фальшивка",
+            Ru: "1. Возьми монету под подушкой пуфа и монету в лотке возврата\n2. Перетащи обе на автомат с краном: две игры\n3. Потом нажми на автомат 5 раз — кошка выпадет\n4. Нажми на кошку\nОсторожно: 6-е нажатие сломает автомат; шоколадная монета на полке фальшивая",
             Ko: "1. 푸프 쿠션 밑의 동전과 반환구의 동전을 가져가세요\n2. 동전 두 개를 인형 뽑기 기계로 드래그: 두 번 플레이\n3. 그다음 기계를 5번 탭하면 고양이가 떨어져요\n4. 고양이를 탭하세요\n주의: 6번째 탭에 기계가 고장 나요. 선반의 초콜릿 동전은 가짜예요"),
     };
 

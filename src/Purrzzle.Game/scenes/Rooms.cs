@@ -6,7 +6,9 @@ namespace Purrzzle.Game.Scenes;
 
 /// <summary>
 /// Lays out one room inside its room panel ("Stage" + key): one child per wall, "Room0", "Room1", ...
-/// 1000 canvas units apart, and the room's stage script on the panel itself.
+/// 1000 canvas units apart, and the room's stage script on the panel itself. The room's hint is its
+/// row in <see cref="Hints.HintTexts"/> and its step-by-step answer its block in
+/// <see cref="Hints.StageAnswers"/>: they name what the room shows, so they change with it.
 /// </summary>
 public interface IRoom
 {
