@@ -8,6 +8,7 @@ public sealed class ShippedPlaysTests
     [InlineData("full-game.play")]
     [InlineData("focus-pause.play")]
     [InlineData("answers.play")]
+    [InlineData("settings.play")]
     public void TheShippedPlayPasses(string name)
     {
         var file = Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name);
