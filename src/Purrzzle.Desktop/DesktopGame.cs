@@ -193,6 +193,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
             return;
         }
         _world.Step(dt);
+        ShowCursor();
         _updateSeconds += _work.Elapsed.TotalSeconds;
         // A watched play ends through its driver, which fails a quit its script did not expect.
         if (_world.QuitRequested && _playDriver == null) Exit();
@@ -338,6 +339,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         }
         finally { _resizing = false; }
         SyncScreen();
+    }
+
+    private Purrzzle.Engine.Input.CursorShape _cursorShown;
+
+    /// <summary>The hand over what the game says takes a tap, the arrow elsewhere.</summary>
+    private void ShowCursor()
+    {
+        var shape = _world.Input.Cursor;
+        if (shape == _cursorShown) return;
+        _cursorShown = shape;
+        Mouse.SetCursor(shape == Purrzzle.Engine.Input.CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
     }
 
     /// <summary>Without SDL's events (no library found) the mouse is read as a state once a frame.</summary>

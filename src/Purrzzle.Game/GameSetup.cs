@@ -34,6 +34,7 @@ public static class GameSetup
         AdvertSetup.Install(world, host);
         Accessibility.Install(world);
         FocusPause.Install(world);
+        PointerCursor.Install(world);
 
         var scenes = world.Scenes;
         scenes.Register("PreLoad", ShellScenes.PreLoad);

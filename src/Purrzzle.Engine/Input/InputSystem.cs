@@ -4,6 +4,9 @@ namespace Purrzzle.Engine.Input;
 
 public enum PointerPhase { Down, Move, Up }
 
+/// <summary>What the pointer looks like: a hand over what takes a tap or a drop, the arrow elsewhere.</summary>
+public enum CursorShape { Arrow, Hand }
+
 public sealed record PointerInput(PointerPhase Phase, Vector2 Canvas)
 {
     /// <summary>Taken by the overlay before the scene saw it.</summary>
@@ -34,6 +37,8 @@ public sealed class InputSystem : IInputSink
     public List<PointerInput> FramePointer { get; } = new();
 
     public Vector2 PointerCanvas { get; private set; }
+    /// <summary>The pointer's look, kept by the game and shown by the host.</summary>
+    public CursorShape Cursor { get; set; }
     public bool PointerHeld { get; private set; }
 
     public void PointerDown(Vector2 canvas) => _queued.Add(new(PointerPhase.Down, canvas));

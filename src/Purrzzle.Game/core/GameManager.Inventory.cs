@@ -1,4 +1,5 @@
 using System.Numerics;
+using Purrzzle.Engine.Audio;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Physics;
 using Purrzzle.Engine.Timing;
@@ -64,6 +65,7 @@ public sealed partial class GameManager
     public void PushDownItemList(int key)
     {
         _pressAt = World.Current.Input.PointerCanvas;
+        ItemListPos[key].transform.SettleJolt();
         ItemInitialPos = ItemListPos[key].transform.position;
         MoveItemNum = key;
         UseToItem = null;
@@ -122,12 +124,24 @@ public sealed partial class GameManager
         ItemListPos[MoveItemNum].transform.position = ItemInitialPos;
         MoveItemNum = -1;
         SlotCollider(key).enabled = false;
-        if (UseToItem != null && ItemList[key] != null && UseItem(ItemList[key], UseToItem))
+        if (UseToItem == null || ItemList[key] == null) return;
+        if (UseItem(ItemList[key], UseToItem))
         {
             ItemList[key] = null;
             ItemListPos[key].GetComponent<Image>().enabled = false;
             ResetItemList();
         }
+        else RefuseItem(key);
+    }
+
+    /// <summary>The sound of an item that does not work where it was used.</summary>
+    public AudioClip WrongClip;
+
+    /// <summary>An item used where it does nothing says so: it shakes in its slot with a soft "that doesn't work".</summary>
+    private void RefuseItem(int key)
+    {
+        Sound?.PlayOneShot(WrongClip);
+        ItemListPos[key].transform.Jolt();
     }
 
     public bool UseItem(string ByItem, string ToItem)

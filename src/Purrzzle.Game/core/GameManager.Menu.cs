@@ -127,7 +127,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The desktop's keys on the play screen: Left and Right pan where the pan buttons are shown,
-    /// M opens the menu, H the hint, Escape closes the top-most popup or else opens the menu.
+    /// M opens the menu, H the hint, Escape goes back: it closes the top-most popup or the tutorial,
+    /// takes the clear and game-over screens to the stage select, or else opens the menu.
     /// Keys go through the same buttons a tap would, so whatever covers a button (the guard panel,
     /// a popup, the menu) stops its key too.
     /// </summary>
@@ -159,6 +160,12 @@ public sealed partial class GameManager
         // The top-most open popup first: the hint panel lies over the others.
         foreach (var popup in new[] { GameObject.Find("HintPanel"), MessagePanel, GetItemPanel, NoGetItemPanel, ReviewPanel, MenuPanel })
             if (popup.IsAlive() && popup.activeSelf) { popup.SetActive(false); return; }
-        ClickIfShown("MenuBtn");
+        if (TutolialPanel.activeSelf) { OtherBtn("CloseTutoPanel"); return; }
+        // After a clear or a game over the way back is the stage select, once its button is shown.
+        foreach (var nexts in new[] { ClearNexts, GameOverNexts })
+            if (nexts.activeInHierarchy) { nexts.transform.Find("StageSelectBtn")?.gameObject.GetComponent<Button>()?.Click(); return; }
+        if (ClearPanel.activeSelf || GameOverPanel.activeSelf || BtnGuardPanel.activeSelf) return;
+        // A room that hides the play screen's buttons (the quiz) still has its way back: the stage menu.
+        if (!ClickIfShown("MenuBtn") && !GameUIs.activeSelf) OtherBtn("Menu");
     }
 }

@@ -47,6 +47,12 @@ public sealed partial class PlayScript
             case "paused" or "running":
                 if (_world.Paused != (w[1] == "paused")) throw Expected(w[1], _world.Paused ? "paused" : "running");
                 break;
+            case "cursor":
+                var want = w.Length > 2 ? w[2] : throw new ScriptError("expect cursor hand or expect cursor arrow");
+                if (want is not ("hand" or "arrow")) throw new ScriptError($"a cursor is hand or arrow, not {want}");
+                var shape = PointerCursor.At(_world, _world.Input.PointerCanvas) == Engine.Input.CursorShape.Hand ? "hand" : "arrow";
+                if (shape != want) throw Expected($"cursor {want}", $"cursor {shape} at {_world.Input.PointerCanvas.X:0} {_world.Input.PointerCanvas.Y:0}");
+                break;
             default:
                 throw new ScriptError($"unknown expectation \"{w[1]}\"");
         }

@@ -42,6 +42,7 @@ public sealed class PlayScreen
         view.AddComponent<RectangleBannerManager>();
         gm.GetNekoClip = Kit.Sound("Chime");
         gm.GetItemClip = Kit.Sound("ItemGet");
+        gm.WrongClip = Kit.Sound("Wrong");
         gm.GameOverClip = Kit.Sound("GameOver");
 
         var room1Bg = Kit.Fill(view.transform, "Room1Bg", Color.Hex("#EFE2CC"), 1000, 0, RoomWidth, RoomHeight);

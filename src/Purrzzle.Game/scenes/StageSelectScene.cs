@@ -67,14 +67,18 @@ public static class StageSelectScene
         ShellScenes.AddPersistentObjects();
     }
 
-    /// <summary>A locked button does nothing, but says so: a dull click over the whole button while its lock shows.</summary>
+    /// <summary>A locked button does nothing, but says so: a dull click and a shake over the whole button while its lock shows.</summary>
     private static void LockedTap(Transform lockImage)
     {
         var area = Kit.Node(lockImage, "LockedTap", 0, 0, 200, 200);
         var tap = Kit.MakeButton(area, null, clickSound: false);
         var sound = area.AddComponent<AudioSource>();
         var clip = Kit.Sound("Locked");
-        tap.OnClick(() => sound.PlayOneShot(clip));
+        tap.OnClick(() =>
+        {
+            sound.PlayOneShot(clip);
+            lockImage.parent.Jolt();
+        });
     }
 }
 

@@ -37,7 +37,7 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     private static readonly string[] GameClips =
     [
         "Click", "Pop", "ItemGet", "BagRustle", "Knock", "WoodOpen", "Thump", "Slide", "Swish", "Chime", "Correct",
-        "Wrong", "Meow", "PageTurn", "Monster", "Boom", "Rumble", "Crash", "Coin", "Spark", "Whistle", "GameOver", "Clear", "Unlock",
+        "Wrong", "Buzzer", "Meow", "PageTurn", "Monster", "Boom", "Rumble", "Crash", "Coin", "Spark", "Whistle", "GameOver", "Clear", "Unlock",
         "Locked", "Music",
     ];
 
@@ -63,6 +63,7 @@ public sealed class SynthTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     [InlineData("Chime", 0.05, 1.5)]
     [InlineData("Correct", 0.05, 1.5)]
     [InlineData("Wrong", 0.05, 1.5)]
+    [InlineData("Buzzer", 0.05, 1.5)]
     [InlineData("Meow", 0.05, 1.5)]
     [InlineData("PageTurn", 0.05, 1.5)]
     [InlineData("Monster", 0.05, 1.5)]

@@ -45,7 +45,7 @@ public sealed class MillionaireWalkthrough
             tap Neko                    # the guard takes the tap: no clear now
             expect inactive ClearPanel
             wait 2.3
-            expect sound Wrong
+            expect sound Buzzer
             expect inactive GameOverPanel
             wait 0.3
             expect active GameOverPanel

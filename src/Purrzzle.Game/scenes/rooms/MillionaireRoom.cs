@@ -73,7 +73,7 @@ public sealed class MillionaireRoom : IRoom
         var ribbon = Kit.Image(wrong.transform, "Ribbon", "Rooms/Millionaire/Ribbon", 0, -265);
         ribbon.raycastTarget = false;
         Kit.Label(ribbon.transform, "Text", WrongCaption, 0, 10, 700, 120, 88, color: Kit.Cream, bold: true);
-        Kit.SoundOnShow(wrong, "Wrong");
+        Kit.SoundOnShow(wrong, "Buzzer");
         wrong.AddComponent<Animator>().defaultClip = Kit.PopIn(0.3f, 0.35f, "Cross", "Ribbon");
 
     }
