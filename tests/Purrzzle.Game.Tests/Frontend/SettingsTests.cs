@@ -43,11 +43,12 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheChoiceOfAStageShowsInItsHintAndASizeOfOneLanguageDoesNotStayInTheNext()
+    public void AChoiceMadeInAStageShowsInItsMenuAndHintAndALanguageGivenForTheRunWins()
     {
         using var run = new GameRun();
         run.Play("""
             set PLAYOKSTAGE 3
+            set STAGE_HINT0 1
             start Main 1
             tap MenuBtn
             tap MenuSettingsBtn
@@ -56,13 +57,24 @@ public sealed class SettingsTests : IDisposable
             expect inactive SettingsPanel
             expect active MenuPanel
             expect text MenuPanel/Title 메뉴
-            """);
-        Assert.Equal(SystemLanguage.Korean, run.World.Device.SystemLanguage);
-        run.Play("""
+            tap MenuCloseBtn
+            tap HintBtn
+            expect text HintText 봉투 밑을 살펴보자
+            tap HintCloseBtn
+            tap MenuBtn
             tap MenuSettingsBtn
             tap Lang/English
             expect text MenuPanel/Title Menu
             """);
+
+        run.Play("tap Lang/Korean");
+        GameOptions.LanguageGiven = true;
+        try
+        {
+            run.Restart();
+            Assert.Equal(SystemLanguage.English, run.World.Device.SystemLanguage);
+        }
+        finally { GameOptions.LanguageGiven = false; }
     }
 
     [Fact]
