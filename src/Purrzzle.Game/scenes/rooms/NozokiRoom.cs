@@ -160,6 +160,9 @@ public sealed class NozokiRoom : IRoom
         var shake = new AnimationClip("Shake", loop: true);
         shake.Track(TrackProperty.RotationZ).Add(0, -3).Add(0.15f, 3).Add(0.3f, -3);
         shake.Track(TrackProperty.PositionY).Add(0, -40).Add(0.15f, -28).Add(0.3f, -40);
+        // Calm: the fist wags gently instead of shaking.
+        Kit.Calm(shake, TrackProperty.RotationZ, "", (0, -1), (0.15f, 1), (0.3f, -1));
+        Kit.Calm(shake, TrackProperty.PositionY, "", (0, -40), (0.3f, -40));
         neighbour.AddComponent<Animator>().defaultClip = shake;
         Kit.Decor(sougan.transform, "Lenses", Art + "BinoMask", 0, 0);
         script.SouganPanel = Kit.Inactive(sougan);
