@@ -205,7 +205,7 @@ public sealed class PlayScreen
         Kit.Label(get.transform, "Title", Kit.Term("Play/FoundItem"), 0, 360, 800, 100, 56, bold: true);
         var img = Kit.Node(get.transform, "GetItemImg", 0, 60, 300, 300).AddComponent<Image>();
         img.raycastTarget = false;
-        Kit.Symbol(img.transform, ColourShape.None, 100, -100, 90);
+        Kit.Symbol(img.transform, ColourShape.None, 58, -58, 64); // on the corner of an item picture at its own size
         gm.GetItemImg = img.gameObject;
         Kit.Label(get.transform, "Hint", Kit.Term("Play/FoundItemHelp"), 0, -180, 760, 120, 40);
 
