@@ -203,6 +203,7 @@ public static class Program
         world.Rasterizer = svg;
         world.TextMeasurer = text;
         ApplyDeviceOptions(world, options);
+        world.Device.Launcher = DeviceInfo.StartProgram;
         text.LanguageHint = world.Device.SystemLanguage.ToString();
 
         if (options.RunsHeadless) return HeadlessHost.Run(world, options, new SoftwareRenderer(svg, text), text, script);

@@ -116,16 +116,13 @@ public class CommandLineTests
 
     public static TheoryData<string, string> BadInput()
     {
-        var file = Path.GetTempFileName();
-        var longLine = Path.GetTempFileName();
-        File.WriteAllText(longLine, "tap " + new string('x', 5000));
+        var file = typeof(CommandLineTests).Assembly.Location;
         return new()
         {
             { $"--data-dir {file}", "--data-dir " + file + ": it is a file, not a folder" },
             { "--data-dir /dev/null", "--data-dir /dev/null: it is a file, not a folder" },
             { $"--data-dir {file}/below", "--data-dir " + file + "/below: it cannot be made as a folder" },
             { "--play /dev/zero", "--play /dev/zero: line 1 is longer than 4096 characters" },
-            { $"--play {longLine}", $"--play {longLine}: line 1 is longer" },
             { "--play /no/such/script.play", "--play /no/such/script.play: it cannot be read" },
             { "--play /tmp", "--play /tmp: it cannot be read" },
         };
@@ -141,17 +138,22 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_play_script_larger_than_the_cap_is_refused()
+    public void A_play_script_larger_or_wider_than_the_caps_is_refused()
     {
-        var big = Path.GetTempFileName();
+        var dir = Directory.CreateTempSubdirectory("pz-script-").FullName;
         try
         {
+            var big = Path.Combine(dir, "big.play");
             File.WriteAllText(big, string.Concat(Enumerable.Repeat("wait 1\n", Purrzzle.Game.Play.PlayScriptFile.MaxChars / 7 + 10)));
             var (exit, printed) = RunMain("--play", big);
             Assert.Equal(Program.ExitUsage, exit);
             Assert.Contains("longer than 1024 KiB", printed);
+
+            var wide = Path.Combine(dir, "wide.play");
+            File.WriteAllText(wide, "start Title\ntap " + new string('x', 5000));
+            Assert.Contains($"--play {wide}: line 2 is longer than 4096 characters", RunMain("--play", wide).Printed);
         }
-        finally { File.Delete(big); }
+        finally { Directory.Delete(dir, true); }
     }
 }
 

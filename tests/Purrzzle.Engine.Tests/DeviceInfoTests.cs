@@ -79,4 +79,12 @@ public class DeviceInfoTests
         Assert.True(device.OpenUrl("https://example.com/a;b$(c)`d`"));
         Assert.Single(Assert.Single(launched));
     }
+
+    [Fact]
+    public void A_device_opens_nothing_until_the_host_gives_it_a_launcher()
+    {
+        using var t = new TestWorld();
+        Assert.False(t.World.Device.OpenUrl("market://details?id=com.example.cat"));
+        Assert.Contains(t.LogsAt(Purrzzle.Engine.Core.LogLevel.Info), l => l.Contains("no launcher"));
+    }
 }

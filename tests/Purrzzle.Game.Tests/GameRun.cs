@@ -40,6 +40,8 @@ public sealed class GameRun : IDisposable
     public static readonly ThreadLocal<Dictionary<string, int>> Presets = new(() => new Dictionary<string, int>());
     public RecordingEvents Events { get; } = new();
     public List<string> Logs { get; } = new();
+    /// <summary>Every address the game asked to open, in order.</summary>
+    public List<string> Opened { get; } = new();
 
     private World NewWorld(string dataDir)
     {
@@ -47,6 +49,8 @@ public sealed class GameRun : IDisposable
         world.Rasterizer = new BlankRasterizer();
         // The texts tests read are the English ones, whatever the machine's own language.
         world.Device.SystemLanguage = SystemLanguage.English;
+        // Addresses the game opens are recorded, never handed to a program.
+        world.Device.Launcher = (_, args) => { Opened.AddRange(args); return true; };
         foreach (var (key, value) in Presets.Value) world.Prefs.SetInt(key, value);
         return world;
     }

@@ -22,8 +22,12 @@ public sealed class DeviceInfo
     public string Model { get; set; } = "Desktop";
     public string Identifier { get; set; } = "com.purrzzle.game";
 
-    /// <summary>Launches a program with arguments, no shell between; replaced by tests.</summary>
-    public Func<string, string[], bool> Launcher { get; set; } = Launch;
+    /// <summary>
+    /// Launches a program with arguments. Opens nothing until the host hands it a real launcher
+    /// (the desktop gives <see cref="StartProgram"/>), so a test or a tool can never open a window
+    /// on the developer's desktop by accident.
+    /// </summary>
+    public Func<string, string[], bool> Launcher { get; set; } = NoLauncher;
 
     public static SystemLanguage FromOs()
     {
@@ -83,7 +87,14 @@ public sealed class DeviceInfo
         return Launcher(opener, new[] { url.Trim() });
     }
 
-    private static bool Launch(string program, string[] args)
+    private static bool NoLauncher(string program, string[] args)
+    {
+        Log.Info($"Not opening {string.Join(' ', args)}: this run has no launcher");
+        return false;
+    }
+
+    /// <summary>Starts the program with its arguments, no shell between.</summary>
+    public static bool StartProgram(string program, string[] args)
     {
         try
         {
