@@ -27,6 +27,12 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         SKPicture picture = null;
         try
         {
+            // A sprite is whole in itself: one that would read another file or the network is not drawn.
+            if (File.Exists(filePath) && Purrzzle.Engine.Assets.SvgReferences.FindExternal(filePath) is { } outside)
+            {
+                DesktopLog.WarnOnce("svg:" + filePath, $"sprite {filePath} refused: it refers to {outside} outside itself");
+                return (null, null);
+            }
             if (File.Exists(filePath))
             {
                 svg = SKSvg.CreateFromFile(filePath);
