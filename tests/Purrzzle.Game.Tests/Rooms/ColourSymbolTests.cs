@@ -171,4 +171,22 @@ public sealed class ColourSymbolTests
         Assert.All(symbols, s => Assert.False(s.GetComponent<Image>().enabled));
         Assert.False(run.World.ReducedMotion);
     }
+
+    [Fact]
+    public void LeavingTheRoomLetsGoOfItsSymbols()
+    {
+        using var run = new GameRun();
+        int Listeners()
+        {
+            var field = typeof(Engine.Storage.SettingsStore).GetField("Changed",
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+            return (field.GetValue(run.World.Prefs) as Delegate)?.GetInvocationList().Length ?? 0;
+        }
+        run.Play("start Title\nwait 0.5");
+        int before = Listeners();
+        run.Play("set PLAYOKSTAGE 19\nstart Main Hondana\nwait 0.5");
+        Assert.True(Listeners() > before + 10);
+        run.Play("start Title\nwait 0.5");
+        Assert.Equal(before, Listeners());
+    }
 }
