@@ -116,7 +116,8 @@ public sealed class KikyuuRoom : IRoom
         ShownUntilLanding(clip, "Neko/Sitting", false);
         ShownUntilLanding(clip, "LandSound", false);
         clip.Track(TrackProperty.Active, "LeakSound").Add(0, 1);
-        return clip;
+        // Calm: the leaking balloon sways a quarter as far.
+        return Kit.Calm(clip, TrackProperty.RotationZ, "Kikyuu", at.Zip(angles, (t, a) => (t, a / 4)).ToArray());
     }
 
     private static void ShownUntilLanding(AnimationClip clip, string path, bool shown) =>
