@@ -35,6 +35,7 @@ public static class GameSetup
         Accessibility.Install(world);
         FocusPause.Install(world);
         PointerCursor.Install(world);
+        FocusRing.Install(world);
 
         var scenes = world.Scenes;
         scenes.Register("PreLoad", ShellScenes.PreLoad);

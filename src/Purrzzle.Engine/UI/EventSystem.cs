@@ -124,6 +124,25 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>Every raycast target in drawing order with its visible bounds in canvas units (inside its mask).</summary>
+    public void RaycastTargets(List<(GameObject go, RectF bounds)> into)
+    {
+        into.Clear();
+        _targets.Clear();
+        var c = new Collector { Targets = _targets };
+        SceneWalker.Walk(_world, ref c);
+        foreach (var (g, m, rect, clip) in _targets)
+        {
+            var bounds = SceneWalker.Bounds(m, rect);
+            if (clip is { } mask)
+            {
+                if (!bounds.Overlaps(mask)) continue;
+                bounds = bounds.Intersect(mask);
+            }
+            into.Add((g.gameObject, bounds));
+        }
+    }
+
     /// <summary>Axis-aligned bounds of an object's rect in canvas units.</summary>
     public static RectF CanvasBounds(GameObject go)
     {

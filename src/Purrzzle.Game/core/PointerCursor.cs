@@ -31,16 +31,24 @@ public sealed class PointerCursor : Behaviour
         return TakesTap(world.Events.RaycastTop(canvas)) ? CursorShape.Hand : CursorShape.Arrow;
     }
 
-    /// <summary>Whether a press on this hit reaches something that acts on it (as the event system finds it).</summary>
-    public static bool TakesTap(GameObject hit)
+    /// <summary>Whether a press on this hit reaches something that acts on it.</summary>
+    public static bool TakesTap(GameObject hit) => TapTarget(hit) != null;
+
+    /// <summary>The object whose handler a press on this hit reaches (as the event system finds it), or null.</summary>
+    public static GameObject TapTarget(GameObject hit)
     {
         for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            bool handled = false, acts = false;
             foreach (var c in t.gameObject.Components)
             {
-                if (c is not Behaviour { isActiveAndEnabled: true } b) continue;
-                if (b is Button button) return button.interactable && button.onClick.Count > 0;
-                if (b is IPointerClickHandler or IPointerDownHandler) return true;
+                if (c is not Behaviour { isActiveAndEnabled: true } b || b is not (IPointerClickHandler or IPointerDownHandler)) continue;
+                handled = true;
+                // A button acts when it is interactable and bound to something (or another handler sits beside it).
+                acts |= b is Button button ? button.interactable && button.onClick.Count > 0 : true;
             }
-        return false;
+            if (handled) return acts ? t.gameObject : null;
+        }
+        return null;
     }
 }

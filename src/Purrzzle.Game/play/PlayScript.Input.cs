@@ -1,4 +1,6 @@
 using System.Numerics;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Input;
 using Purrzzle.Game.Core;
 
 namespace Purrzzle.Game.Play;
@@ -24,6 +26,10 @@ public sealed partial class PlayScript
                 float ms = Number(Arg(2));
                 if (ms < 0) throw new ScriptError($"a click is held 0 ms or more, not {w[2]}");
                 return Click(Center(Arg(1)), ms / 1000f);
+            case "pad":
+                if (!Enum.TryParse<PadButton>(Arg(1), ignoreCase: true, out var button) || int.TryParse(w[1], out _))
+                    throw new ScriptError($"pad buttons are {string.Join(", ", Enum.GetNames<PadButton>())}, not {w[1]}");
+                return Key(PadMap.ToKey(button));
             default:
                 throw new ScriptError($"unknown command \"{w[0]}\"");
         }
@@ -47,6 +53,15 @@ public sealed partial class PlayScript
             case "paused" or "running":
                 if (_world.Paused != (w[1] == "paused")) throw Expected(w[1], _world.Paused ? "paused" : "running");
                 break;
+            case "focused":
+            {
+                var name = w.Length > 2 ? w[2] : throw new ScriptError("expect focused TARGET");
+                var ring = _world.FindFirst<FocusRing>();
+                var focused = ring?.Focused;
+                var wanted = PointerCursor.TapTarget(Target(name)) ?? Target(name);
+                if (focused != wanted) throw Expected($"the ring on {wanted.transform.Path}", focused.IsAlive() ? $"on {focused.transform.Path}" : "it on nothing");
+                break;
+            }
             case "cursor":
                 var want = w.Length > 2 ? w[2] : throw new ScriptError("expect cursor hand or expect cursor arrow");
                 if (want is not ("hand" or "arrow")) throw new ScriptError($"a cursor is hand or arrow, not {want}");

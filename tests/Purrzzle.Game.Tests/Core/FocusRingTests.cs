@@ -1,0 +1,105 @@
+using Purrzzle.Game.Core;
+
+namespace Purrzzle.Game.Tests.Core;
+
+/// <summary>The focus ring of keyboard and gamepad play.</summary>
+public sealed class FocusRingTests
+{
+    [Fact]
+    public void TabAndShiftTabWalkTheScreenInReadingOrderAndEnterTaps()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            lang English
+            start Title
+            key Tab
+            expect focused SettingsBtn
+            key Down
+            expect focused StartBtn
+            key Up
+            expect focused SettingsBtn
+            key Right                    # nothing to pan here: the arrows move the ring too
+            expect focused StartBtn
+            key Enter
+            wait 1
+            expect scene StageSelect
+            """);
+        var ring = run.World.FindFirst<FocusRing>();
+        var order = ring.Stops().Select(s => s.go.name).ToList();
+        Assert.Equal("BackBtn", order[0]);
+        run.Play("key Tab\nexpect focused BackBtn");
+        run.World.Input.KeyDown(Engine.Input.Key.LeftShift);
+        run.Play("key Tab\nkey Tab");
+        run.World.Input.KeyUp(Engine.Input.Key.LeftShift);
+        run.Step();
+        Assert.Equal(order[^2], ring.Focused.name);
+    }
+
+    [Fact]
+    public void LeftAndRightPanTheWallsWhereTheyCanAndTheRingStaysOnTheWallInView()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            set PLAYOKSTAGE 19
+            start Main Jarashi
+            key Tab
+            key Right
+            expect active LeftBtn
+            expect inactive RightBtn
+            """);
+        var ring = run.World.FindFirst<FocusRing>();
+        var names = ring.Stops().Select(s => s.go.name).ToList();
+        Assert.Contains("Nekojarashi", names);   // on the second wall
+        Assert.DoesNotContain("Sofa", names);    // on the first, out of view
+    }
+
+    [Fact]
+    public void AGamepadPlaysAsTheKeysDo()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            set PLAYOKSTAGE 19
+            set STAGE_HINT11 1
+            start Main Kintoun
+            pad Down
+            expect focused MenuBtn
+            pad Right
+            expect focused HintBtn
+            pad Left
+            expect focused MenuBtn
+            pad A
+            expect active MenuPanel
+            pad B
+            expect inactive MenuPanel
+            pad Y
+            expect active MenuPanel
+            pad B
+            pad X
+            expect active HintPanel
+            pad B
+            expect inactive HintPanel
+            """);
+    }
+
+    [Fact]
+    public void ANumberKeyPicksTheItemUpAndEnterUsesItWhereTheRingIs()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            set PLAYOKSTAGE 11
+            start Main Kintoun
+            tap Bat
+            tap GetItemPanel
+            key D2                       # an empty slot: nothing
+            expect inactive CarryCatcher
+            key D1
+            expect active CarryCatcher
+            key Tab
+            expect focused Kamidana
+            key Enter
+            wait 0.1
+            expect active PlayerBat
+            expect inactive CarryCatcher
+            """);
+    }
+}
