@@ -50,6 +50,7 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
