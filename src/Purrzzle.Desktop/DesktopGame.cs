@@ -37,6 +37,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     private readonly DrawList _drawList = new();
     private readonly List<OverlayCommand> _overlay = new();
     private readonly InputReader _input;
+    private readonly PadReader _pad;
+    private readonly HashSet<Purrzzle.Engine.Input.PadButton> _padButtons = new();
     private SdlEventWatch _eventWatch;
     private bool _polledMouseDown;
     private readonly Queue<(string path, Action<bool> done)> _screenshots = new();
@@ -99,6 +101,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         Window.Title = "Purrzzle";
         _world.Screen.SetWindowSize(width, height);
         _input = new InputReader(_world.Input, _world.Screen) { FullscreenRequested = ToggleFullscreen };
+        _pad = new PadReader(_world.Input, _input, _world.Screen);
 
         Audio = new AudioOutputOwner(SdlAudioOutput.CreateOrSilent());
         _world.AudioOutput = Audio.Output;
@@ -181,6 +184,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _frameLog?.BeginFrame();
         _work.Restart();
         if (!_eventWatch.Active) PollMouse();
+        ReadPad(dt);
         _input.Flush();
 
         // A watched play replays exactly as it does headless: fixed 1/60 s frames, paced at 60 a second.
@@ -350,6 +354,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         if (shape == _cursorShown) return;
         _cursorShown = shape;
         Mouse.SetCursor(shape == Purrzzle.Engine.Input.CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
+    }
+
+    private void ReadPad(float dt)
+    {
+        _pad.Update(IsActive ? PadSnapshot.ReadFirst(_padButtons) : PadSnapshot.None, dt);
+        if (_pad.PointerMoved is { } p) Mouse.SetPosition((int)p.X, (int)p.Y);
     }
 
     /// <summary>Without SDL's events (no library found) the mouse is read as a state once a frame.</summary>
