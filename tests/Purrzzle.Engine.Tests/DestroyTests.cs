@@ -121,4 +121,40 @@ public class DestroyTests
         t.Step();
         Assert.False(piece.IsAlive());
     }
+
+    [Fact]
+    public void A_delayed_destroy_lands_on_time_with_long_frames()
+    {
+        using var t = new TestWorld();
+        GameObject piece = null;
+        t.Load(_ => piece = new GameObject("Piece"));
+        t.World.Step(0.1f);
+
+        GameObject.Destroy(piece, 0.3f);
+        t.World.Step(0.1f);
+        t.World.Step(0.1f);
+        Assert.True(piece.IsAlive());
+        t.World.Step(0.1f);
+        Assert.False(piece.IsAlive());
+    }
+
+    [Fact]
+    public void An_object_that_was_never_active_is_destroyed_without_waking()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        GameObject hidden = null;
+        t.Load(_ =>
+        {
+            hidden = new GameObject("Hidden");
+            hidden.SetActive(false);
+            hidden.AddComponent(new Probe(log));
+            new GameObject("Child", hidden.transform).AddComponent(new Probe(log));
+        });
+        t.Step();
+        GameObject.Destroy(hidden);
+        t.Step();
+        Assert.False(hidden.IsAlive());
+        Assert.Empty(log);
+    }
 }

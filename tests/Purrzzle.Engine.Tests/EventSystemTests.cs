@@ -83,6 +83,21 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_disabled_handler_on_a_part_does_not_block_the_handler_above_it()
+    {
+        using var t = new TestWorld();
+        t.Load(_ =>
+        {
+            var canvas = Canvas.Create();
+            var door = Build.Button("Door", canvas.transform, _clicks, 0, 0, 400, 400);
+            Build.Button("Knob", door.transform, _clicks, 100, 0, 50, 50).enabled = false;
+        });
+
+        t.Tap(new Vector2(100, 0));
+        Assert.Equal(new[] { "Door" }, _clicks);
+    }
+
+    [Fact]
     public void A_click_needs_the_release_over_the_pressed_button()
     {
         using var t = new TestWorld();

@@ -160,6 +160,32 @@ public class LifecycleTests
         protected override void OnEnable() => gameObject.SetActive(false);
     }
 
+    /// <summary>Hides its own object as it wakes.</summary>
+    private sealed class HideOnAwake : Probe
+    {
+        public HideOnAwake(List<string> log) : base(log) { }
+        protected override void Awake()
+        {
+            base.Awake();
+            gameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_whose_Awake_hides_its_object_is_not_enabled_nor_started()
+    {
+        using var t = new TestWorld();
+        HideOnAwake shy = null;
+        t.Load(_ => shy = (HideOnAwake)new GameObject("Shy").AddComponent(new HideOnAwake(_log)));
+        t.Step(3);
+
+        Assert.Equal(new[] { "Shy.Awake" }, Take());
+        Assert.False(shy.isActiveAndEnabled);
+        shy.gameObject.SetActive(true);
+        t.Step();
+        Assert.Equal(new[] { "Shy.OnEnable", "Shy.Start", "Shy.Update" }, Take());
+    }
+
     [Fact]
     public void An_object_hidden_by_its_first_behaviour_does_not_turn_on_the_others()
     {

@@ -145,6 +145,8 @@ public class SequenceTests
 
     [Theory]
     [InlineData("deactivated")]
+    [InlineData("deactivated and activated again in the same frame")]
+    [InlineData("disabled and enabled again in the same frame")]
     [InlineData("destroyed")]
     [InlineData("scene unloaded")]
     public void A_sequence_dies_with_its_object(string how)
@@ -157,13 +159,22 @@ public class SequenceTests
         switch (how)
         {
             case "deactivated": stage.gameObject.SetActive(false); break;
+            case "deactivated and activated again in the same frame":
+                stage.gameObject.SetActive(false);
+                stage.gameObject.SetActive(true);
+                break;
+            case "disabled and enabled again in the same frame":
+                stage.enabled = false;
+                stage.enabled = true;
+                break;
             case "destroyed": GameObject.Destroy(stage.gameObject); break;
             default: t.World.LoadScene("Next"); break;
         }
         t.Step(70);
         stage.gameObject.SetActive(true);
         t.Step(70);
-        Assert.Equal(how == "deactivated" ? new[] { "begin@1", "f0@1" } : new[] { "begin@1", "f0@1", "f1@2" }, stage.log);
+        // The old sequences do not go on, even when their owner is on again at once.
+        Assert.Equal(how.StartsWith("d") && how != "destroyed" ? new[] { "begin@1", "f0@1" } : new[] { "begin@1", "f0@1", "f1@2" }, stage.log);
         Assert.Equal(0, t.World.Scheduler.RunningCount);
     }
 
@@ -224,5 +235,20 @@ public class SequenceTests
         else t.World.LoadScene("Next");
         t.Step(60);
         Assert.Empty(stage.log);
+    }
+
+    [Fact]
+    public void Delayed_calls_due_in_the_same_frame_run_in_the_order_they_fall_due()
+    {
+        using var t = new TestWorld();
+        var stage = Load(t);
+        // Asked at 1/60 s: all three fall due inside the frame that ends at 32/60 s.
+        stage.Invoke(() => stage.log.Add("late"), 0.51f);
+        stage.Invoke(() => stage.log.Add("early"), 0.502f);
+        stage.Invoke(() => stage.log.Add("middle"), 0.505f);
+        t.Step(30);
+        Assert.Empty(stage.log);
+        t.Step();
+        Assert.Equal(new[] { "early", "middle", "late" }, stage.log);
     }
 }

@@ -120,6 +120,27 @@ public class TweenTests
     [InlineData(Ease.InOutQuad, 0.5f, 0.5f)]
     [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
     [InlineData(Ease.InOutQuad, 1, 1)]
+    [InlineData(Ease.InQuad, 0, 0)]
+    [InlineData(Ease.InQuad, 0.25f, 0.0625f)]
+    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.InQuad, 0.75f, 0.5625f)]
+    [InlineData(Ease.InQuad, 1, 1)]
+    [InlineData(Ease.OutSine, 0, 0)]
+    [InlineData(Ease.OutSine, 0.25f, 0.38268f)]
+    [InlineData(Ease.OutSine, 0.5f, 0.70711f)]
+    [InlineData(Ease.OutSine, 0.75f, 0.92388f)]
+    [InlineData(Ease.OutSine, 1, 1)]
+    [InlineData(Ease.InOutSine, 0, 0)]
+    [InlineData(Ease.InOutSine, 0.25f, 0.14645f)]
+    [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
+    [InlineData(Ease.InOutSine, 0.75f, 0.85355f)]
+    [InlineData(Ease.InOutSine, 1, 1)]
+    // Out-back overshoots past the end before it settles there.
+    [InlineData(Ease.OutBack, 0, 0)]
+    [InlineData(Ease.OutBack, 0.25f, 0.81741f)]
+    [InlineData(Ease.OutBack, 0.5f, 1.08770f)]
+    [InlineData(Ease.OutBack, 0.75f, 1.06414f)]
+    [InlineData(Ease.OutBack, 1, 1)]
     public void Easings_take_their_known_values(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
 
