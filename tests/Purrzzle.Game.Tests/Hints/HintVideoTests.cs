@@ -286,4 +286,29 @@ public sealed class HintVideoTests
             expect inactive MenuPanel
             """);
     }
+
+    [Fact]
+    public void With_the_hint_and_the_menu_both_open_Escape_closes_the_hint_first_then_the_menu()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            set PLAYOKSTAGE 19
+            set STAGE_HINT3 1
+            start Main Kikyuu
+            tap HintBtn
+            expect active HintPanel
+            """);
+        // The hint covers the menu button: the menu opens underneath as its button's tap would open it.
+        Purrzzle.Game.Core.GameManager.instance.OtherBtn("Menu");
+        run.Play("""
+            expect active HintPanel
+            expect active MenuPanel
+            key Escape
+            expect inactive HintPanel
+            expect active MenuPanel
+            key Escape
+            expect inactive MenuPanel
+            expect scene Main
+            """);
+    }
 }

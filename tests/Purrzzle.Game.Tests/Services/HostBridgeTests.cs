@@ -60,6 +60,39 @@ public sealed class HostBridgeTests
         Assert.Empty(h.Sdk.RewardCallback);
     }
 
+    [Theory]
+    [InlineData("\"1\"", "won")]
+    [InlineData("\"2\"", "won")]          // anything but "0" is a video watched to the end
+    [InlineData("\"finished\"", "won")]
+    [InlineData("\"\"", "won")]
+    [InlineData("1", "won")]                // a number is read as its text
+    [InlineData("2.5", "won")]
+    [InlineData("\"0\"", "lost")]
+    [InlineData("0", "lost")]
+    public void AVideoResultCountsAsWatchedUnlessItsTextIsZero(string msg, string outcome)
+    {
+        using var h = new HostRun();
+        var done = new List<string>();
+        h.Sdk.Video(AReward.ADStructure(() => done.Add("won"), () => done.Add("lost"), AReward.ADtype.Vides));
+        h.Deliver($$"""{"type":7,"msg":{{msg}}}""");
+        Assert.Equal(new[] { outcome }, done);
+    }
+
+    [Fact]
+    public void ANewerToastShowsItsTextAndRestartsTheTime()
+    {
+        using var h = new HostRun();
+        string Shown() => h.World.Find("Tips/Text")?.GetComponent<Engine.UI.Text>().text;
+        h.Sdk.AndroidToast("first");
+        h.Run.Step(60);
+        Assert.Equal("first", Shown());
+        h.Sdk.AndroidToast("second");
+        h.Run.Step(60); // 2 s after the first: it would be gone by now
+        Assert.Equal("second", Shown());
+        h.Run.Step((int)(SDK.TipsSeconds * 60) - 60 + 1);
+        Assert.Null(Shown());
+    }
+
     [Fact]
     public void NoVideoReadyShowsTheNotReadyPopupAndQueuesNothing()
     {
