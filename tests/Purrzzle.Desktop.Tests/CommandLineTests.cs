@@ -19,6 +19,8 @@ public class CommandLineTests
         { "--play walk.txt --window", new DesktopOptions { Play = "walk.txt", Window = true } },
         { "--headless", new DesktopOptions { Headless = true } },
         { "--size 1080x1920", new DesktopOptions { Width = 1080, Height = 1920 } },
+        { "--size 8192x8192", new DesktopOptions { Width = 8192, Height = 8192 } },
+        { "--size 90x160", new DesktopOptions { Width = 90, Height = 160 } },
         { "--help", new DesktopOptions { Help = true } },
         { "-h", new DesktopOptions { Help = true } },
         { "--version", new DesktopOptions { Version = true } },
@@ -40,6 +42,10 @@ public class CommandLineTests
     [InlineData("--stage 21", "1 to 20")]
     [InlineData("--stage two", "1 to 20")]
     [InlineData("--size 12", "WIDTHxHEIGHT")]
+    [InlineData("--size 8193x1920", "WIDTHxHEIGHT")]
+    [InlineData("--size 1080x8193", "WIDTHxHEIGHT")]
+    [InlineData("--size 89x160", "WIDTHxHEIGHT")]
+    [InlineData("--size 90x159", "WIDTHxHEIGHT")]
     [InlineData("--scene nope", "--scene needs one of PreLoad, Title")]
     [InlineData("--scene main", "--scene needs one of")]
     [InlineData("--debug=yes", "takes no value")]
