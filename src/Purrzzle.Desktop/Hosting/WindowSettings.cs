@@ -44,11 +44,8 @@ public sealed class WindowSettings
     {
         try
         {
-            Directory.CreateDirectory(dataDir);
-            var path = Path.Combine(dataDir, FileName);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json));
-            File.Move(tmp, path, overwrite: true);
+            // Whole or not at all, and no temporary file left behind on a full disk.
+            Purrzzle.Engine.Storage.Disk.Real.WriteAtomically(Path.Combine(dataDir, FileName), JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
