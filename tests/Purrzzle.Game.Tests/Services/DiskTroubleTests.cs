@@ -41,4 +41,25 @@ public sealed class DiskTroubleTests
         Assert.Equal("Saved progress could not be read", SDK.Instance.Tips.transform.Find("Text").GetComponent<Text>().text);
         Assert.Equal("{\"Ints\": {\"PLAYOKSTAGE\": 12}}", File.ReadAllText(Path.Combine(run.DataDir, SettingsStore.FileName)));
     }
+
+    [Fact]
+    public void The_event_log_drops_events_while_the_disk_is_full_and_writes_again_later()
+    {
+        using var run = new GameRun();
+        var disk = new FaultyDisk();
+        double now = 0;
+        var events = new EventLog(run.DataDir, disk, () => now);
+        events.Event("first");
+        disk.Full = true;
+        events.Event("lost");
+        events.Event("lost too");
+        disk.Full = false;
+        events.Event("too soon");
+        now += EventLog.RetrySeconds;
+        events.Event("again");
+
+        var lines = File.ReadAllLines(Path.Combine(run.DataDir, EventLog.FileName));
+        Assert.Equal(new[] { "first", "again" }, lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+        Assert.Single(run.Logs, l => l.StartsWith("Warning: Event log"));
+    }
 }
