@@ -117,6 +117,11 @@ public sealed class PlayScreen
         var catcher = Kit.Inactive(Kit.Blocker(Canvas, "CarryCatcher").gameObject);
         catcher.AddComponent<EventTrigger>().onDown = _ => gm.DropCarried();
         gm.CarryCatcher = catcher;
+
+        var tip = Kit.Inactive(Kit.Image(Canvas, "SpaceTip", "UI/PanelSmall", 0, -560, 860, 130).gameObject);
+        tip.GetComponent<Image>().raycastTarget = false;
+        Kit.Label(tip.transform, "Text", Kit.Term("Play/SpaceTip"), 0, 0, 800, 110, 40).raycastTarget = false;
+        layer.AddComponent<SpaceTip>().Tip = tip;
     }
 
     private void BuildBanner()
