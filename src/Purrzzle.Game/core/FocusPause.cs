@@ -20,8 +20,10 @@ public static class FocusPause
         world.FocusChanged += focused =>
         {
             if (!focused && world.Prefs.GetInt(PlayerSettings.PauseOnFocusLoss, 1) == 0) return;
+            if (world.Paused == !focused) return;
             world.Paused = !focused;
             world.Audio.Held = !focused;
+            Log.Info(focused ? "the window is back: the game goes on" : "the window is away: the game waits");
         };
     }
 }
