@@ -9,22 +9,11 @@ namespace Purrzzle.Desktop.Tests;
 
 public class InputReaderTests
 {
-    /// <summary>Writes down what reaches the engine, one line an event.</summary>
-    private sealed class Recorder : IInputSink
-    {
-        public readonly List<string> Events = new();
-        public void PointerDown(Vector2 c) => Events.Add($"down {c.X:0} {c.Y:0}");
-        public void PointerMove(Vector2 c) => Events.Add($"move {c.X:0} {c.Y:0}");
-        public void PointerUp(Vector2 c) => Events.Add($"up {c.X:0} {c.Y:0}");
-        public void KeyDown(EKey k) => Events.Add($"key {k}");
-        public void KeyUp(EKey k) => Events.Add($"key-up {k}");
-    }
-
-    private static (InputReader reader, Recorder sink) Reader(int width = 540, int height = 960)
+    private static (InputReader reader, RecordingInput sink) Reader(int width = 540, int height = 960)
     {
         var screen = new Screen();
         screen.SetWindowSize(width, height);
-        var sink = new Recorder();
+        var sink = new RecordingInput();
         return (new InputReader(sink, screen), sink);
     }
 

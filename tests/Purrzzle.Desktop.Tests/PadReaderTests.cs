@@ -8,21 +8,11 @@ namespace Purrzzle.Desktop.Tests;
 
 public class PadReaderTests
 {
-    private sealed class Recorder : IInputSink
-    {
-        public readonly List<string> Events = new();
-        public void PointerDown(Vector2 c) => Events.Add($"down {c.X:0} {c.Y:0}");
-        public void PointerMove(Vector2 c) => Events.Add($"move {c.X:0} {c.Y:0}");
-        public void PointerUp(Vector2 c) => Events.Add($"up {c.X:0} {c.Y:0}");
-        public void KeyDown(EKey k) => Events.Add($"key {k}");
-        public void KeyUp(EKey k) => Events.Add($"key-up {k}");
-    }
-
-    private static (PadReader pad, InputReader pointer, Recorder sink) Make()
+    private static (PadReader pad, InputReader pointer, RecordingInput sink) Make()
     {
         var screen = new Screen();
         screen.SetWindowSize(540, 960);
-        var sink = new Recorder();
+        var sink = new RecordingInput();
         var pointer = new InputReader(sink, screen);
         return (new PadReader(sink, pointer, screen), pointer, sink);
     }

@@ -14,9 +14,7 @@ public static class FocusPause
 {
     public static void Install(World world)
     {
-        var veil = new GameObject("PauseVeil");
-        veil.AddComponent<PauseVeil>();
-        GameObject.DontDestroyOnLoad(veil);
+        RunAids.Add<PauseVeil>("PauseVeil");
         world.FocusChanged += focused =>
         {
             if (!focused && world.Prefs.GetInt(PlayerSettings.PauseOnFocusLoss, 1) == 0) return;

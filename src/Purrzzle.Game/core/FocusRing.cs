@@ -15,12 +15,7 @@ namespace Purrzzle.Game.Core;
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
-    public static void Install(World world)
-    {
-        var ring = new GameObject("FocusRing");
-        ring.AddComponent<FocusRing>();
-        GameObject.DontDestroyOnLoad(ring);
-    }
+    public static void Install(World world) => RunAids.Add<FocusRing>("FocusRing");
 
     /// <summary>What the ring is on; null before a key has moved it.</summary>
     public GameObject Focused { get; private set; }

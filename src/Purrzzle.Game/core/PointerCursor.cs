@@ -11,12 +11,7 @@ namespace Purrzzle.Game.Core;
 /// </summary>
 public sealed class PointerCursor : Behaviour
 {
-    public static void Install(World world)
-    {
-        var keeper = new GameObject("PointerCursor");
-        keeper.AddComponent<PointerCursor>();
-        GameObject.DontDestroyOnLoad(keeper);
-    }
+    public static void Install(World world) => RunAids.Add<PointerCursor>("PointerCursor");
 
     protected override void Update()
     {

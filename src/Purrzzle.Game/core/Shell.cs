@@ -56,3 +56,16 @@ public sealed class BtnSe : Behaviour
 
     public void ButtonSe() => GetComponent<AudioSource>()?.PlayOneShot(Btn);
 }
+
+/// <summary>Helpers of the whole run that draw or listen on every screen.</summary>
+public static class RunAids
+{
+    /// <summary>An object of its own carrying the behaviour, kept across scene loads.</summary>
+    public static T Add<T>(string name) where T : Behaviour, new()
+    {
+        var go = new GameObject(name);
+        var b = go.AddComponent<T>();
+        GameObject.DontDestroyOnLoad(go);
+        return b;
+    }
+}
