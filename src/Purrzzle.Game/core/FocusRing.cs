@@ -40,7 +40,8 @@ public sealed class FocusRing : Behaviour
             }
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        bool arrowsFree = !CanPan();
+        bool sideways = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
+        bool arrowsFree = sideways && !CanPan();
         if (input.GetKeyDown(Key.Tab)) Move(shift ? -1 : 1);
         if (input.GetKeyDown(Key.Down) || (arrowsFree && input.GetKeyDown(Key.Right))) Move(1);
         if (input.GetKeyDown(Key.Up) || (arrowsFree && input.GetKeyDown(Key.Left))) Move(-1);
@@ -140,10 +141,12 @@ public sealed class FocusRing : Behaviour
         _ownTaps++;
     }
 
+    private static readonly string[] PanButtons = { "LeftBtn", "RightBtn" };
+
     private static bool CanPan()
     {
         if (!GameManager.instance.IsAlive()) return false;
-        foreach (var name in new[] { "LeftBtn", "RightBtn" })
+        foreach (var name in PanButtons)
         {
             var pan = GameObject.Find(name);
             if (pan != null && PointerCursor.TapTarget(World.Current.Events.RaycastTop(EventSystem.CanvasCenter(pan))) == pan) return true;

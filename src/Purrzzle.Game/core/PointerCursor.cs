@@ -13,10 +13,16 @@ public sealed class PointerCursor : Behaviour
 {
     public static void Install(World world) => RunAids.Add<PointerCursor>("PointerCursor");
 
+    private Vector2 _lastPointer = new(float.NaN);
+
     protected override void Update()
     {
-        var input = World.Current.Input;
-        input.Cursor = At(World.Current, input.PointerCanvas);
+        // Looked at again when the pointer moves, and a few times a second for what changes under a still one.
+        var world = World.Current;
+        var input = world.Input;
+        if (input.PointerCanvas == _lastPointer && world.Time.frameCount % 8 != 0) return;
+        _lastPointer = input.PointerCanvas;
+        input.Cursor = At(world, input.PointerCanvas);
     }
 
     public static CursorShape At(World world, Vector2 canvas)
@@ -35,8 +41,10 @@ public sealed class PointerCursor : Behaviour
         for (var t = hit?.transform; t != null; t = t.parent)
         {
             bool handled = false, acts = false;
-            foreach (var c in t.gameObject.Components)
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is not Behaviour { isActiveAndEnabled: true } b || b is not (IPointerClickHandler or IPointerDownHandler)) continue;
                 handled = true;
                 // A button acts when it is interactable and bound to something (or another handler sits beside it).

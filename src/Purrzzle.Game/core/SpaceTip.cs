@@ -47,7 +47,8 @@ public sealed class SpaceTip : Behaviour
 
         var gm = GameManager.instance;
         if (!gm.IsAlive() || !gm.RoomPanels.IsAlive()) return;
-        int items = gm.ItemList.Count(k => k != null);
+        int items = 0;
+        foreach (var item in gm.ItemList) if (item != null) items++;
         bool busy = !gm.GameUIs.activeSelf || gm.BtnGuardPanel.activeSelf || gm.IsCarrying || gm.MoveItemNum != -1
                     || gm.MenuPanel.activeSelf || gm.GetItemPanel.activeSelf || gm.MessagePanel.activeSelf || gm.TutolialPanel.activeSelf
                     || GameObject.Find("HintPanel") != null;
