@@ -238,7 +238,8 @@ public sealed class PlayScreen
     {
         var menu = Kit.Inactive(Kit.Blocker(Canvas, "MenuPanel", 0.45f).gameObject);
         gm.MenuPanel = menu;
-        Kit.Image(menu.transform, "Card", "UI/Panel", 0, 60);
+        // Tall enough for the row of round buttons along its foot, and clear of the native advert below it.
+        Kit.Image(menu.transform, "Card", "UI/Panel", 0, 0, 900, 860);
         Kit.Label(menu.transform, "Title", Kit.Term("Play/Menu"), 0, 330, 700, 100, 64, bold: true);
         var sound = Kit.Button(menu.transform, "SoundBtn", "UI/BtnSoundOn", -90, 170, () => gm.OtherBtn("Sound"));
         gm.SoundIconObj = sound.gameObject;
@@ -251,14 +252,17 @@ public sealed class PlayScreen
         menu.AddComponent<navdioControl>();
     }
 
-    /// <summary>The publisher's buttons along the menu card's foot; more games only where the channel allows.</summary>
+    /// <summary>The publisher's buttons along the menu card's foot, centred between its back and close
+    /// buttons whichever of them show; more games only where the channel allows.</summary>
     private static void BuildServiceButtons(Transform menu)
     {
-        var moreGames = Kit.Button(menu, "MenuMoreGamesBtn", "Velmora/BtnMoreGames", -165, -330, null, 100, 100).gameObject.AddComponent<openGame>();
+        var row = Kit.Node(menu, "ServiceRow", 0, -330, 440, 100);
+        row.AddComponent<CentredRow>().Step = 110;
+        var moreGames = Kit.Button(row.transform, "MenuMoreGamesBtn", "Velmora/BtnMoreGames", 0, 0, null, 100, 100).gameObject.AddComponent<openGame>();
         moreGames.GetComponent<Button>().OnClick(moreGames.Click_Game);
-        Kit.Button(menu, "MenuFeedbackBtn", "Velmora/BtnFeedback", -55, -330, null, 100, 100).gameObject.AddComponent<FeedbackButton>();
-        Kit.Button(menu, "MenuFollowUsBtn", "Velmora/BtnFollowUs", 55, -330, null, 100, 100).gameObject.AddComponent<FollowUsButton>();
-        var privacy = Kit.Button(menu, "MenuPrivacyBtn", "UI/BtnPrivacy", 165, -330, null, 100, 100).gameObject.AddComponent<openProtocol>();
+        Kit.Button(row.transform, "MenuFeedbackBtn", "Velmora/BtnFeedback", 0, 0, null, 100, 100).gameObject.AddComponent<FeedbackButton>();
+        Kit.Button(row.transform, "MenuFollowUsBtn", "Velmora/BtnFollowUs", 0, 0, null, 100, 100).gameObject.AddComponent<FollowUsButton>();
+        var privacy = Kit.Button(row.transform, "MenuPrivacyBtn", "UI/BtnPrivacy", 0, 0, null, 100, 100).gameObject.AddComponent<openProtocol>();
         privacy.GetComponent<Button>().OnClick(privacy.OpenProtocol);
     }
 
@@ -330,5 +334,30 @@ public sealed class PointerGuide : Behaviour
         var c = EventSystem.CanvasCenter(target);
         float bob = 20 * MathF.Sin(_t * 5);
         Pointer.localPosition = new Vector3(c.X + 40, c.Y - 90 + bob, 0);
+    }
+}
+
+/// <summary>
+/// Lays its shown children out in a row, one step apart and centred on itself, so a button the
+/// channel hides leaves no gap.
+/// </summary>
+public sealed class CentredRow : Behaviour
+{
+    public float Step = 100;
+
+    protected override void Update()
+    {
+        var children = transform.Children;
+        int shown = 0;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) shown++;
+        float x = -(shown - 1) * Step / 2;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.gameObject.activeSelf) continue;
+            child.localPosition = child.localPosition with { X = x };
+            x += Step;
+        }
     }
 }

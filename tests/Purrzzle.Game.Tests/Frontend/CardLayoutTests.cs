@@ -1,0 +1,59 @@
+using System.Numerics;
+using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game;
+
+namespace Purrzzle.Game.Tests.Frontend;
+
+/// <summary>
+/// The popup cards of every scene hold their own buttons: a button laid out beside a card (its
+/// sibling, or below one) that reaches onto the card lies wholly on it, never across its edge.
+/// Buttons clear of the card (a close button in a top bar) and those covering the whole screen (a
+/// backdrop that closes the card) are not on it.
+/// </summary>
+public sealed class CardLayoutTests
+{
+    [Fact]
+    public void EveryButtonBesideACardLiesOnIt()
+    {
+        using var run = new GameRun();
+        var failures = new List<string>();
+        int cards = 0;
+        foreach (var scene in GameSetup.SceneNames)
+        {
+            GameSetup.Begin(run.World, scene, scene == "Main" ? "1" : null);
+            run.Step(2);
+            foreach (var root in run.World.Scenes.AllRoots().ToArray())
+                foreach (var image in root.gameObject.GetComponentsInChildren<Image>(includeInactive: true))
+                {
+                    if (image.gameObject.name != "Card" || image.sprite == null || image.transform.parent is not { } holder) continue;
+                    cards++;
+                    var card = WorldRect(image.transform);
+                    foreach (var button in holder.gameObject.GetComponentsInChildren<Button>(includeInactive: true))
+                    {
+                        var r = WorldRect(button.transform);
+                        if (r.Width >= card.Width && r.Height >= card.Height) continue;
+                        if (r.XMax <= card.X || r.X >= card.XMax || r.YMax <= card.Y || r.Y >= card.YMax) continue;
+                        // Two canvas units of slack, for outlines drawn to the edge.
+                        const float slack = 2f / Screen.CanvasUnitsPerWorldUnit;
+                        if (r.X < card.X - slack || r.XMax > card.XMax + slack || r.Y < card.Y - slack || r.YMax > card.YMax + slack)
+                            failures.Add($"{scene}: {button.transform.Path} reaches outside {image.transform.Path}");
+                    }
+                }
+        }
+        Assert.True(cards >= 5, $"only {cards} cards were found");
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct()));
+    }
+
+    /// <summary>The rect an object covers, in world units.</summary>
+    private static RectF WorldRect(Transform t)
+    {
+        var local = t.LocalRect;
+        var m = t.LocalToWorld;
+        var a = Vector3.Transform(new Vector3(local.X, local.Y, 0), m);
+        var b = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m);
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+}
