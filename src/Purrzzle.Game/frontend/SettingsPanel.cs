@@ -170,11 +170,8 @@ public sealed class SettingSlider : Behaviour, IPointerDownHandler, IDragHandler
         if (value == _shown) return;
         float x = -TrackWidth / 2 + TrackWidth * value / 100f;
         if (Knob != null) Knob.localPosition = Knob.localPosition with { X = x };
-        if (Fill != null)
-        {
-            Fill.Size = Fill.Size with { X = Math.Max(1, TrackWidth * value / 100f) };
-            Fill.localPosition = Fill.localPosition with { X = -TrackWidth / 2 + Fill.Size.X / 2 };
-        }
+        // The fill's window is pinned at the track's left end: only its width follows the value.
+        if (Fill != null) Fill.Size = Fill.Size with { X = TrackWidth * value / 100f };
         // Written only when it changes: a new string every frame would be garbage.
         if (ValueText != null && value != _shown) ValueText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _shown = value;

@@ -121,15 +121,22 @@ public static class SettingsScreen
         {
             var row = Row(name + "Row", term, labelWidth: 330);
             // The track is the slider: presses on the label beside it change nothing.
-            var track = Kit.Node(row.transform, name, 160, 0, 380, 80);
+            // The track ends short of the value, so the knob at 100 leaves the number clear.
+            var track = Kit.Node(row.transform, name, 140, 0, 360, 80);
             track.AddComponent<Image>().color = Color.Clear;
             var slider = track.AddComponent<SettingSlider>();
-            slider.TrackWidth = 380;
+            slider.TrackWidth = 360;
             slider.Get = () => PlayerSettings.GetVolume(key);
             slider.Set = (value, final) => PlayerSettings.SetVolume(key, value, final);
             slider.FocusMark = Kit.Inactive(Kit.Decor(track.transform, "Focus", "UI/FocusRing", 0, 0, slider.TrackWidth + 80, 96));
             Kit.Decor(track.transform, "Bar", "UI/SliderTrack", 0, 0, slider.TrackWidth, 36);
-            slider.Fill = Kit.Decor(track.transform, "Fill", "UI/SliderFill", 0, 0, 100, 36).transform;
+            // The fill is a whole track's worth of teal seen through a window that grows from the left,
+            // so its rounded end and outline keep their shape at every value; the knob hides the cut.
+            var fill = Kit.Node(track.transform, "Fill", -slider.TrackWidth / 2, 0, 0, 36);
+            fill.transform.Pivot = new System.Numerics.Vector2(0, 0.5f);
+            fill.AddComponent<Mask>();
+            Kit.Decor(fill.transform, "Bar", "UI/SliderFill", slider.TrackWidth / 2, 0, slider.TrackWidth, 36);
+            slider.Fill = fill.transform;
             slider.Knob = Kit.Decor(track.transform, "Knob", "UI/SliderKnob", 0, 0, 76, 76).transform;
             slider.ValueText = Kit.Label(row.transform, "Value", "", 410, 0, 90, 70, 38, bold: true);
         }
