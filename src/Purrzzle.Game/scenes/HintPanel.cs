@@ -28,7 +28,8 @@ public static class HintPanel
         hints.HintBg2 = Kit.Inactive(Card(panel, "HintBg2", "Hint/AnswerCard", AnswerCardY, hints));
 
         hints.HintTitle = Title(panel, "HintTitle", "UI/BtnHint", Kit.Term("Hint/Title"), 640);
-        hints.HintText = Kit.Label(panel, "HintText", "", 0, 357, 840, 350, HintTextSize).gameObject;
+        // The texts keep a margin from the header band, the divider and the card's inner border.
+        hints.HintText = Kit.Label(panel, "HintText", "", 0, 357.5f, 840, 325, HintTextSize).gameObject;
 
         var answer = Kit.Button(panel, "AnswerBtn", "UI/ButtonMustard", 0, -195, hints.ShowAnswerRewardedAd);
         Kit.Image(answer.transform, "PlayIcon", "Hint/PlayIcon", -165, 6).raycastTarget = false;
@@ -36,7 +37,7 @@ public static class HintPanel
         hints.AnswerBtn = answer.gameObject;
 
         hints.AnswerTitle = Kit.Inactive(Title(panel, "AnswerTitle", "UI/PassMark", Kit.Term("Hint/Answer"), 100));
-        hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -285, 840, 550, AnswerTextSize, TextAnchor.UpperLeft));
+        hints.AnswerContext = Kit.Inactive(Kit.Label(panel, "AnswerContext", "", 0, -275, 840, 530, AnswerTextSize, TextAnchor.UpperLeft));
         Kit.Inactive(panel.gameObject);
 
         gm.TopPanel.transform.Find("HintBtn").GetComponent<Button>().OnClick(hints.ShowRewardedAd);
