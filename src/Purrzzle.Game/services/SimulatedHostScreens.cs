@@ -134,7 +134,8 @@ public sealed class HostScreens : Behaviour
     private static void AdBadge(Transform parent, float x, float y)
     {
         var badge = NoHit(Kit.Image(parent, "AdBadge", "Host/AdBadge", x, y));
-        Kit.Label(badge.transform, "Text", Kit.Term("Host/Ad"), 0, 2, 140, 50, 32, color: Cream, bold: true);
+        // A margin inside the tag, so the longer words ("Реклама") do not touch its ends.
+        Kit.Label(badge.transform, "Text", Kit.Term("Host/Ad"), 0, 2, 124, 46, 32, color: Cream, bold: true);
     }
 
     private static URLSchemes Game(int index) =>
@@ -154,15 +155,16 @@ public sealed class HostScreens : Behaviour
         NoHit(Kit.Image(banner.transform, "Icon", "Host/Icon1", -455, 0, 84, 84));
         Kit.Label(banner.transform, "Name", DisplayName(Game(4).UrlName), -120, 18, 560, 50, 38, TextAnchor.MiddleLeft, bold: true);
         Kit.Label(banner.transform, "Tagline", Kit.Term("Host/BannerTagline"), -120, -22, 560, 40, 28, TextAnchor.MiddleLeft);
-        AdBadge(banner.transform, 440, 0);
+        // On the cream label, left of the strip's play mark.
+        AdBadge(banner.transform, 345, 0);
         return banner;
     }
 
     private GameObject BuildNative(Transform canvas)
     {
         var card = Kit.Inactive(Kit.Image(canvas, "HostNative", "Host/NativeCard", 0, NativeY).gameObject);
-        AdBadge(card.transform, 365, 140);
-        Kit.Label(card.transform, "Sponsored", Kit.Term("Host/Sponsored"), 125, 140, 330, 50, 30, TextAnchor.MiddleLeft, color: Color.Hex("#8A5A3B"));
+        AdBadge(card.transform, 350, 140);
+        Kit.Label(card.transform, "Sponsored", Kit.Term("Host/Sponsored"), 110, 140, 300, 50, 30, TextAnchor.MiddleLeft, color: Color.Hex("#8A5A3B"));
         Kit.Label(card.transform, "Name", DisplayName(Game(3).UrlName), 160, 70, 440, 70, 48, TextAnchor.MiddleLeft, bold: true);
         Kit.Label(card.transform, "Tagline", Kit.Term("Host/NativeTagline"), 160, -20, 440, 110, 32, TextAnchor.MiddleLeft);
         Kit.TextButton(card.transform, "HostNativeBtn", "UI/ButtonTeal", Kit.Term("Host/HaveALook"), 160, -120, () => ShowPage(MoreGames), 300, 90, 34);
