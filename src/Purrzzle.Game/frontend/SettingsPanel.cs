@@ -76,6 +76,28 @@ public sealed class SettingsPanel : Behaviour
     }
 }
 
+/// <summary>
+/// A row of the panel that reads from the right in a right-to-left language: its parts swap sides,
+/// the label at the right edge and its control at the left, and swap back in any other language.
+/// </summary>
+public sealed class MirroredRow : Behaviour
+{
+    private bool _mirrored;
+
+    protected override void OnEnable() => Show();
+    protected override void Update() => Show();
+
+    private void Show()
+    {
+        bool rightToLeft = World.Current.Device.SystemLanguage == Engine.Platform.SystemLanguage.Arabic;
+        if (rightToLeft == _mirrored) return;
+        _mirrored = rightToLeft;
+        var parts = transform.Children;
+        for (int i = 0; i < parts.Count; i++)
+            parts[i].localPosition = parts[i].localPosition with { X = -parts[i].localPosition.X };
+    }
+}
+
 /// <summary>An on/off switch on the panel, showing whatever its getter says at every frame
 /// (so a key that changes the same state elsewhere shows here too).</summary>
 public sealed class SettingToggle : Behaviour

@@ -164,6 +164,7 @@ public static class SettingsScreen
         {
             const float left = -425;
             var row = Kit.Node(page, name, 0, _y, 860, RowStep - 8);
+            row.AddComponent<MirroredRow>();
             Kit.Label(row.transform, "Label", Kit.Term(term), left + labelWidth / 2, 0, labelWidth, RowStep - 8, 38, TextAnchor.MiddleLeft);
             if (advance) _y -= RowStep;
             return row;

@@ -175,6 +175,33 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void InArabicEveryRowReadsFromTheRightAndItsControlStillWorks()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            start Title
+            tap SettingsBtn
+            tap Lang/Arabic
+            """);
+        string[] rows = { "MusicSliderRow", "EffectsSliderRow", "MuteToggle", "ReducedMotionToggle" };
+        float LabelLeadBy(string row)
+        {
+            var t = Purrzzle.Engine.Core.GameObject.Find(row).transform;
+            float control = t.Find(row.EndsWith("Row") ? row[..^3] : "Switch").localPosition.X;
+            return t.Find("Label").localPosition.X - control;
+        }
+        Assert.All(rows, row => Assert.True(LabelLeadBy(row) > 0, row + " has its label left of its control"));
+        run.Play("""
+            tap MusicSlider
+            expect pref MUSIC_VOLUME 50
+            tap MuteToggle
+            expect pref MUTED 1
+            tap Lang/English
+            """);
+        Assert.All(rows, row => Assert.True(LabelLeadBy(row) < 0, row + " keeps its label right of its control"));
+    }
+
+    [Fact]
     public void TheSwitchesShowAndStoreTheirStateAndFullscreenIsTheWindowsOwn()
     {
         var window = new MemoryHostWindow();
