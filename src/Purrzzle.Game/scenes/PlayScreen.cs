@@ -208,11 +208,13 @@ public sealed class PlayScreen
         var get = Popup("GetItemPanel", "UI/Panel", 100, () => gm.OtherBtn("CloseGetItemPanel"));
         gm.GetItemPanel = get;
         Kit.Label(get.transform, "Title", Kit.Term("Play/FoundItem"), 0, 360, 800, 100, 56, bold: true);
-        var img = Kit.Node(get.transform, "GetItemImg", 0, 60, 300, 300).AddComponent<Image>();
+        // The item shown larger than in its slot, as the card's centrepiece.
+        var img = Kit.Node(get.transform, "GetItemImg", 0, 120, 300, 300).AddComponent<Image>();
+        img.transform.localScale = new Vector3(1.6f);
         img.raycastTarget = false;
         Kit.Symbol(img.transform, ColourShape.None, 58, -58, 64); // on the corner of an item picture at its own size
         gm.GetItemImg = img.gameObject;
-        Kit.Label(get.transform, "Hint", Kit.Term("Play/FoundItemHelp"), 0, -180, 760, 120, 40);
+        Kit.Label(get.transform, "Hint", Kit.Term("Play/FoundItemHelp"), 0, -130, 760, 130, 40);
 
         var full = Popup("NoGetItemPanel", "UI/PanelSmall", 0, () => gm.OtherBtn("CloseNoGetItemPanel"));
         gm.NoGetItemPanel = full;
