@@ -33,7 +33,8 @@ public static class AdvertSetup
         sdk.video = SDK.Video_.Finish;
         var t = root.transform;
 
-        var tips = Kit.Image(t, "Tips", "Host/Toast", 0, -410);
+        // Between the clear screen's cat and its buttons, where the note after sharing covers neither.
+        var tips = Kit.Image(t, "Tips", "Host/Toast", 0, -120);
         tips.raycastTarget = false;
         Kit.Label(tips.transform, "Text", "", 0, 0, 640, 90, 38, color: Kit.Cream);
         sdk.tips = tips.gameObject;
