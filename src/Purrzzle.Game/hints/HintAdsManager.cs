@@ -108,14 +108,12 @@ public sealed class HintAdsManager : Behaviour
         int stage = GameManager.StageNum;
         var language = World.Current.Device.SystemLanguage;
         var (hints, answers) = Columns(language);
-        string hint = hints[stage], answer = answers[stage];
+        // With colour symbols on, a text that names colours also names their shapes, in its own language.
+        string key = GameManager.StageOrder[stage];
+        string hint = ColourSymbolHints.AddTo(hints[stage], key, language);
+        string answer = ColourSymbolHints.AddTo(answers[stage], key, language);
         // The pseudo-language shows the English lengthened, so texts without room to grow stand out.
         if (language == SystemLanguage.Pseudo) (hint, answer) = (PseudoText.Of(hint), PseudoText.Of(answer));
-        // With colour symbols on, a text that names colours also names their shapes, in its own language
-        // (an answer not yet translated reads in English).
-        string key = GameManager.StageOrder[stage];
-        hint = ColourSymbolHints.AddTo(hint, key, language);
-        answer = ColourSymbolHints.AddTo(answer, key, answer == StageAnswerEn[stage] ? SystemLanguage.English : language);
         HintText.GetComponent<Text>().text = hint;
 
         HintText.SetActive(true);

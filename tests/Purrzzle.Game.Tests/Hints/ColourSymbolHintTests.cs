@@ -1,4 +1,5 @@
 using Purrzzle.Engine.Platform;
+using Purrzzle.Engine.Text;
 using Purrzzle.Game.Core;
 using Purrzzle.Game.Hints;
 
@@ -40,18 +41,14 @@ public sealed class ColourSymbolHintTests
             Assert.DoesNotContain("●", Hints(off).AnswerContext.text);
     }
 
-    [Fact]
-    public void AnAnswerStillInEnglishGetsItsShapesInEnglish()
+    [Theory]
+    [InlineData("Italian")] // read in English
+    [InlineData("Pseudo")]  // the English lengthened, its shapes with it
+    public void ALanguageReadInEnglishGetsItsShapesInEnglish(string language)
     {
-        int stage = Array.IndexOf(GameManager.StageOrder, "Hondana");
-        var untranslated = new (string Language, string[] Column)[]
-        {
-            ("Japanese", StageAnswers.Jp), ("Korean", StageAnswers.Ko), ("Russian", StageAnswers.Ru), ("Arabic", StageAnswers.Ar),
-            ("German", StageAnswers.Ge), ("French", StageAnswers.Fr), ("Spanish", StageAnswers.Sp), ("Portuguese", StageAnswers.Po),
-        }.Where(c => c.Column[stage] == StageAnswers.En[stage]).Select(c => c.Language).FirstOrDefault();
-        if (untranslated == null) return; // every language has its own answer here
-        using var run = AnswerShown("Hondana", untranslated, symbols: true);
-        Assert.EndsWith("\n● red   ▲ yellow   ■ blue", Hints(run).AnswerContext.text);
+        using var run = AnswerShown("Hondana", language, symbols: true);
+        var english = StageAnswers.En[Array.IndexOf(GameManager.StageOrder, "Hondana")] + "\n● red   ▲ yellow   ■ blue";
+        Assert.Equal(language == "Pseudo" ? PseudoText.Of(english) : english, Hints(run).AnswerContext.text);
     }
 
     public static TheoryData<string, SystemLanguage> StagesAndLanguages()
