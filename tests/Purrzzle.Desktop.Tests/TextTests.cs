@@ -277,6 +277,12 @@ public class TextTests : IClassFixture<TextTests.Fonts>
         // A version number is one number: its dots stay between its digits.
         levels = TextShaper.BidiLevels("الإصدار 1.0.0", out paragraph);
         Assert.All(levels[8..], l => Assert.Equal(2, l));
+        // A percentage is one number with its sign after it, on either side of the digits.
+        levels = TextShaper.BidiLevels("معدل إنجاز اللعبة:100%", out paragraph);
+        Assert.All(levels[^4..], l => Assert.Equal(2, l));
+        Assert.Equal(1, levels[^5]); // the colon stays in the Arabic
+        levels = TextShaper.BidiLevels("مرحبا %50 عربي", out _);
+        Assert.All(levels[6..9], l => Assert.Equal(2, l));
     }
 
     [Fact]

@@ -196,6 +196,17 @@ internal sealed class TextShaper : IDisposable
         // W4: a single separator between two digits belongs to the number, so "1.0.0" stays one number.
         for (int i = 1; i + 1 < n; i++)
             if (text[i] is '.' or ',' or ':' or '/' && cls[i - 1] == BidiClass.EN && cls[i + 1] == BidiClass.EN) resolved[i] = resolved[i - 1];
+        // W5: a percent or currency sign next to a number belongs to it, so "0%" stays "0%" in Arabic.
+        for (int i = 0; i < n;)
+        {
+            if (!IsTerminator(text[i])) { i++; continue; }
+            int j = i;
+            while (j < n && IsTerminator(text[j])) j++;
+            int number = i > 0 && cls[i - 1] == BidiClass.EN ? i - 1 : j < n && cls[j] == BidiClass.EN ? j : -1;
+            if (number >= 0)
+                for (int k = i; k < j; k++) resolved[k] = resolved[number];
+            i = j;
+        }
         // N1/N2: neutrals. Numbers count as R for their neighbours.
         for (int i = 0; i < n;)
         {
@@ -221,6 +232,7 @@ internal sealed class TextShaper : IDisposable
         return levels;
 
         static int Dir(int r) => r == 0 ? 0 : 1;
+        static bool IsTerminator(char c) => c is '%' or '\u066A' or '\u2030' or '\u00B0' or '#' or '$' or '\u20AC' or '\u00A3' or '\u00A5' or '\u00A2';
     }
 
     public void Dispose()
