@@ -107,6 +107,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _world.AudioOutput = Audio.Output;
         _world.Rasterizer = svg;
         _world.TextMeasurer = text;
+        _world.Scenes.Loaded += _ => _renderer?.SceneLoaded();
     }
 
     protected override void Initialize()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Microsoft.Xna.Framework.Graphics;
 using Purrzzle.Desktop.Text;
@@ -15,7 +16,9 @@ namespace Purrzzle.Desktop.Rendering;
 /// Draws a frame: the letterbox bars, the scene's <see cref="DrawList"/> inside the 9:16 viewport, then the
 /// overlay in window pixels. Sprites are rasterised from SVG at the pixel size the window needs, rounded up
 /// to a scale bucket (eight per octave), and cached by (file, size); texts are rasterised white and tinted,
-/// cached by (text, size, width, bold, line spacing, alignment, scale). Entries unused for a while are released.
+/// cached by (text, size, width, bold, line spacing, alignment, scale). Both are packed into atlas pages, so that
+/// a frame binds few textures. What a new scene does not draw in its first frames is released with the scene
+/// left behind, and so is anything unused for a while.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -35,26 +38,49 @@ public sealed class FrameRenderer : IDisposable
     private readonly SvgRasterizer _svg;
     private readonly TextLayoutEngine _text;
     private readonly QuadBatch _batch;
+    private readonly TextureAtlas _atlas;
     private readonly Texture2D _white;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<(string file, int w, int h), CacheEntry> _sprites = new();
     private readonly Dictionary<(string text, float size, float width, float height, bool bold, float spacing, HAlign h, int bucket), TextEntry> _texts = new();
     private readonly Stack<XRect> _clips = new();
     private double _lastSweep;
+    private long _frameNumber, _sceneFirstFrame = -1;
 
     public float SpriteIdleSeconds { get; set; } = 30f;
     public float TextIdleSeconds { get; set; } = 10f;
 
+    /// <summary>Frames a new scene draws before what it has not used is released.</summary>
+    public const int SceneSettleFrames = 3;
+    /// <summary>A page keeping less than this share of its filled area live is emptied when a scene settles.</summary>
+    public const double SparsePageShare = 1 / 3.0;
+
     public int SpriteTextureCount => _sprites.Count;
     public int TextTextureCount => _texts.Count;
+    public int AtlasPages => _atlas.PageCount;
     public int LastDrawCalls { get; private set; }
     public int Rasterizations { get; private set; }
     /// <summary>Time spent making sprite and text textures since the start (a first frame's cost).</summary>
     public double SpriteSeconds { get; private set; }
     public double TextSeconds { get; private set; }
 
-    private sealed class CacheEntry { public Texture2D Texture; public double LastUsed; }
-    private sealed class TextEntry { public Texture2D Texture; public TextImage Image; public double LastUsed; }
+    /// <summary>A cached picture: its region of an atlas page, or a texture of its own when larger than a page.</summary>
+    private class CacheEntry
+    {
+        public Texture2D Texture;
+        public AtlasRegion Region;
+        public XVec Uv0, Uv1 = XVec.One;
+        public double LastUsed;
+        public long LastFrame;
+
+        public void Release()
+        {
+            if (Region != null) Region.Release();
+            else Texture.Dispose();
+        }
+    }
+
+    private sealed class TextEntry : CacheEntry { public TextImage Image; }
 
     public FrameRenderer(GraphicsDevice device, SvgRasterizer svg, TextLayoutEngine text)
     {
@@ -62,6 +88,7 @@ public sealed class FrameRenderer : IDisposable
         _svg = svg;
         _text = text;
         _batch = new QuadBatch(device);
+        _atlas = new TextureAtlas(device);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XColor.White });
         _text.LanguageChanged += ClearTexts;
@@ -71,6 +98,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(Screen screen, DrawList list, IReadOnlyList<OverlayCommand> overlay)
     {
         double now = _clock.Elapsed.TotalSeconds;
+        _frameNumber++;
         int w = screen.Width, h = screen.Height;
         _device.Clear(ToXna(BarColor));
         _batch.Begin(w, h);
@@ -78,7 +106,7 @@ public sealed class FrameRenderer : IDisposable
         var vp = screen.Viewport;
         var viewport = PixelRect(vp.X, vp.Y, vp.XMax, vp.YMax);
         _batch.Scissor = new XRect(0, 0, w, h);
-        DrawQuad(_white, Num.Matrix3x2.Identity, new RectF(viewport.X, viewport.Y, viewport.Width, viewport.Height), CanvasColor, flipY: false);
+        DrawFill(Num.Matrix3x2.Identity, new RectF(viewport.X, viewport.Y, viewport.Width, viewport.Height), CanvasColor, flipY: false);
 
         var canvasToWindow = CanvasToWindow(screen);
         float ppcu = screen.PixelsPerCanvasUnit;
@@ -95,7 +123,7 @@ public sealed class FrameRenderer : IDisposable
                 switch (c.Kind)
                 {
                     case DrawKind.Sprite: DrawSprite(in c, canvasToWindow, now); break;
-                    case DrawKind.Fill: DrawQuad(_white, c.Transform * canvasToWindow, c.Rect, c.Color, flipY: true); break;
+                    case DrawKind.Fill: DrawFill(c.Transform * canvasToWindow, c.Rect, c.Color, flipY: true); break;
                     case DrawKind.Text: DrawText(in c, canvasToWindow, now, fitHeight: true); break;
                     case DrawKind.PushClip:
                     {
@@ -123,7 +151,44 @@ public sealed class FrameRenderer : IDisposable
         }
         _batch.End();
         LastDrawCalls = _batch.DrawCalls;
+        if (_sceneFirstFrame >= 0 && _frameNumber >= _sceneFirstFrame + SceneSettleFrames) ReleaseLeftBehind();
         Sweep(now);
+    }
+
+    /// <summary>A new scene was loaded: once it has drawn a few frames, what it has not drawn is released.</summary>
+    public void SceneLoaded() => _sceneFirstFrame = _frameNumber + 1;
+
+    /// <summary>
+    /// Releases the pictures no frame of the new scene has drawn, then empties pages that keep little else (what is
+    /// still used on them is made again where it is next drawn), and lets the rasteriser forget the files.
+    /// </summary>
+    private void ReleaseLeftBehind()
+    {
+        long since = _sceneFirstFrame;
+        _sceneFirstFrame = -1;
+        ReleaseWhere(_sprites, e => e.LastFrame < since);
+        ReleaseWhere(_texts, e => e.LastFrame < since);
+        var sparse = _atlas.SparsePages(SparsePageShare).ToHashSet();
+        if (sparse.Count > 0)
+        {
+            ReleaseWhere(_sprites, e => e.Region != null && sparse.Contains(e.Region.Page));
+            ReleaseWhere(_texts, e => e.Region != null && sparse.Contains(e.Region.Page));
+        }
+        _atlas.Tidy();
+        _svg.ForgetPictures();
+    }
+
+    private static void ReleaseWhere<TKey, TEntry>(Dictionary<TKey, TEntry> cache, Func<TEntry, bool> gone) where TEntry : CacheEntry
+    {
+        List<TKey> keys = null;
+        foreach (var (k, e) in cache)
+            if (gone(e)) (keys ??= new()).Add(k);
+        if (keys == null) return;
+        foreach (var k in keys)
+        {
+            cache[k].Release();
+            cache.Remove(k);
+        }
     }
 
     /// <summary>The canvas→window matrix, built from <see cref="Screen.CanvasToWindow"/> so there is one conversion.</summary>
@@ -165,25 +230,43 @@ public sealed class FrameRenderer : IDisposable
         return true;
     }
 
-    /// <summary>The sprite's pixels with a transparent border of <see cref="SpritePadding"/> (premultiplied).</summary>
+    /// <summary>
+    /// The sprite's pixels with a transparent border of <see cref="SpritePadding"/> (premultiplied), in a buffer
+    /// rented from the shared pool: <see cref="AddSprite"/> gives it back.
+    /// </summary>
     private byte[] RasterizePadded(Sprite sprite, int tw, int th)
     {
         // A transparent border of a few pixels lets rotated and squashed edges blend instead of stair-stepping.
         int pw = tw + 2 * SpritePadding, ph = th + 2 * SpritePadding;
-        var px = _svg.Rasterize(sprite, tw, th, premultiplied: true);
-        var pixels = new byte[pw * ph * 4];
-        for (int row = 0; row < th; row++)
-            Buffer.BlockCopy(px, row * tw * 4, pixels, ((row + SpritePadding) * pw + SpritePadding) * 4, tw * 4);
+        var pixels = ArrayPool<byte>.Shared.Rent(pw * ph * 4);
+        _svg.RasterizeInto(sprite, tw, th, pixels, SpritePadding);
         return pixels;
     }
 
     private CacheEntry AddSprite((string file, int w, int h) key, byte[] pixels)
     {
-        var tex = new Texture2D(_device, key.w + 2 * SpritePadding, key.h + 2 * SpritePadding, false, SurfaceFormat.Color);
-        tex.SetData(pixels);
+        var entry = Store(new CacheEntry(), key.w + 2 * SpritePadding, key.h + 2 * SpritePadding, pixels);
+        ArrayPool<byte>.Shared.Return(pixels);
         Rasterizations++;
-        var entry = new CacheEntry { Texture = tex };
         _sprites[key] = entry;
+        return entry;
+    }
+
+    /// <summary>Uploads a picture into an atlas page, or into a texture of its own when it is larger than a page.</summary>
+    private T Store<T>(T entry, int width, int height, byte[] pixels) where T : CacheEntry
+    {
+        var region = _atlas.Add(width, height);
+        if (region != null)
+        {
+            region.SetData(pixels);
+            entry.Region = region;
+            entry.Texture = region.Texture;
+            entry.Uv0 = region.Uv0;
+            entry.Uv1 = region.Uv1;
+            return entry;
+        }
+        entry.Texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        entry.Texture.SetData(pixels, 0, width * height * 4);
         return entry;
     }
 
@@ -241,10 +324,11 @@ public sealed class FrameRenderer : IDisposable
             SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
         }
         entry.LastUsed = now;
+        entry.LastFrame = _frameNumber;
         int tw = key.w, th = key.h;
         float padX = SpritePadding * c.Rect.Width / tw, padY = SpritePadding * c.Rect.Height / th;
         var padded = new RectF(c.Rect.X - padX, c.Rect.Y - padY, c.Rect.Width + 2 * padX, c.Rect.Height + 2 * padY);
-        DrawQuad(entry.Texture, m, padded, color, flipY: true, tw + 2 * SpritePadding, th + 2 * SpritePadding);
+        DrawQuad(entry, m, padded, color, flipY: true, tw + 2 * SpritePadding, th + 2 * SpritePadding);
     }
 
     /// <summary>Draws a text in its rect; scene texts are fitted to the rect's height, overlay labels are not.</summary>
@@ -267,13 +351,12 @@ public sealed class FrameRenderer : IDisposable
         if (!_texts.TryGetValue(key, out var entry))
         {
             var img = TextBitmap.Render(layout, rectWidth, h, MathF.Pow(2, bucket / (float)BucketsPerOctave));
-            var tex = new Texture2D(_device, img.PixelWidth, img.PixelHeight, false, SurfaceFormat.Color);
-            tex.SetData(img.Pixels);
+            _texts[key] = entry = Store(new TextEntry { Image = img }, img.PixelWidth, img.PixelHeight, img.Pixels);
             img.Pixels = null;
-            _texts[key] = entry = new TextEntry { Texture = tex, Image = img };
             TextSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
         }
         entry.LastUsed = now;
+        entry.LastFrame = _frameNumber;
         var im = entry.Image;
         // Local space is y up: the block's top is at the rect's top minus the vertical alignment offset.
         float blockTop = Alignment.Vertical(c.Alignment) switch
@@ -283,7 +366,7 @@ public sealed class FrameRenderer : IDisposable
             _ => c.Rect.Y + layout.Height,
         };
         var local = new RectF(c.Rect.X + im.Left, blockTop - im.Top - im.UnitHeight, im.UnitWidth, im.UnitHeight);
-        DrawQuad(entry.Texture, m, local, color, flipY: true, im.PixelWidth, im.PixelHeight);
+        DrawQuad(entry, m, local, color, flipY: true, im.PixelWidth, im.PixelHeight);
     }
 
     private void DrawOverlay(in OverlayCommand o, float ppcu, double now)
@@ -292,16 +375,16 @@ public sealed class FrameRenderer : IDisposable
         switch (o.Kind)
         {
             case OverlayKind.Fill:
-                if (o.Color.A > 0) DrawQuad(_white, Num.Matrix3x2.Identity, r, o.Color, flipY: false);
+                if (o.Color.A > 0) DrawFill(Num.Matrix3x2.Identity, r, o.Color, flipY: false);
                 break;
             case OverlayKind.Box:
             {
                 // The command's colour is the panel's fill (cream when unset); the outline is the outline colour.
                 var fill = IsUnset(o.Color) ? PanelColor : o.Color;
                 float t = MathF.Max(1, MathF.Round(4 * MathF.Max(ppcu, 0.25f)));
-                DrawQuad(_white, Num.Matrix3x2.Identity, r, BarColor.WithAlpha(fill.A), flipY: false);
+                DrawFill(Num.Matrix3x2.Identity, r, BarColor.WithAlpha(fill.A), flipY: false);
                 if (r.Width > 2 * t && r.Height > 2 * t)
-                    DrawQuad(_white, Num.Matrix3x2.Identity, new RectF(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t), fill, flipY: false);
+                    DrawFill(Num.Matrix3x2.Identity, new RectF(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t), fill, flipY: false);
                 if (!string.IsNullOrEmpty(o.Text)) DrawOverlayText(o, TextAnchor.MiddleCenter, TextColor.WithAlpha(fill.A), now);
                 break;
             }
@@ -334,7 +417,17 @@ public sealed class FrameRenderer : IDisposable
     /// (the texture's top row at the rect's YMax); without, the rect is already in window pixels (y down).
     /// Axis-aligned quads drawn at their texture's size are snapped to whole pixels to stay crisp.
     /// </summary>
-    private void DrawQuad(Texture2D tex, Num.Matrix3x2 m, RectF r, EColor color, bool flipY, int texW = 0, int texH = 0)
+    private void DrawQuad(CacheEntry picture, Num.Matrix3x2 m, RectF r, EColor color, bool flipY, int texW, int texH) =>
+        DrawQuad(picture.Texture, picture.Uv0, picture.Uv1, m, r, color, flipY, texW, texH);
+
+    /// <summary>A plain colour, drawn from the white square of the page already bound, so it does not break the batch.</summary>
+    private void DrawFill(Num.Matrix3x2 m, RectF r, EColor color, bool flipY)
+    {
+        if (_atlas.White(_batch.Texture) is { } white) DrawQuad(white.texture, white.uv, white.uv, m, r, color, flipY, 0, 0);
+        else DrawQuad(_white, XVec.Zero, XVec.One, m, r, color, flipY, 0, 0);
+    }
+
+    private void DrawQuad(Texture2D tex, XVec uv0, XVec uv1, Num.Matrix3x2 m, RectF r, EColor color, bool flipY, int texW, int texH)
     {
         float yTop = flipY ? r.YMax : r.Y, yBottom = flipY ? r.Y : r.YMax;
         var tl = Num.Vector2.Transform(new Num.Vector2(r.X, yTop), m);
@@ -353,7 +446,7 @@ public sealed class FrameRenderer : IDisposable
                 bl = new Num.Vector2(x0, y0 + texH);
             }
         }
-        _batch.Draw(tex, V(tl), V(tr), V(br), V(bl), Premultiplied(color));
+        _batch.Draw(tex, V(tl), V(tr), V(br), V(bl), Premultiplied(color), uv0, uv1);
     }
 
     private static XVec V(Num.Vector2 v) => new(v.X, v.Y);
@@ -383,26 +476,28 @@ public sealed class FrameRenderer : IDisposable
         foreach (var (k, e) in _sprites)
             if (now - e.LastUsed > SpriteIdleSeconds) (oldSprites ??= new()).Add(k);
         if (oldSprites != null)
-            foreach (var k in oldSprites) { _sprites[k].Texture.Dispose(); _sprites.Remove(k); }
+            foreach (var k in oldSprites) { _sprites[k].Release(); _sprites.Remove(k); }
         List<(string, float, float, float, bool, float, HAlign, int)> oldTexts = null;
         foreach (var (k, e) in _texts)
             if (now - e.LastUsed > TextIdleSeconds) (oldTexts ??= new()).Add(k);
         if (oldTexts != null)
-            foreach (var k in oldTexts) { _texts[k].Texture.Dispose(); _texts.Remove(k); }
+            foreach (var k in oldTexts) { _texts[k].Release(); _texts.Remove(k); }
+        if (oldSprites != null || oldTexts != null) _atlas.Tidy();
     }
 
     private void ClearTexts()
     {
-        foreach (var e in _texts.Values) e.Texture.Dispose();
+        foreach (var e in _texts.Values) e.Release();
         _texts.Clear();
     }
 
     public void Dispose()
     {
         _text.LanguageChanged -= ClearTexts;
-        foreach (var e in _sprites.Values) e.Texture.Dispose();
+        foreach (var e in _sprites.Values) e.Release();
         _sprites.Clear();
         ClearTexts();
+        _atlas.Dispose();
         _white.Dispose();
         _batch.Dispose();
     }

@@ -22,6 +22,8 @@ internal sealed class QuadBatch : IDisposable
     private int _width, _height;
 
     public int DrawCalls { get; private set; }
+    /// <summary>The texture of the quads waiting to be drawn (null when none is bound).</summary>
+    public Texture2D Texture => _texture;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -60,8 +62,11 @@ internal sealed class QuadBatch : IDisposable
         }
     }
 
-    /// <summary>Corners clockwise from the top-left of the texture: (u,v) = (0,0), (1,0), (1,1), (0,1). Colour premultiplied.</summary>
-    public void Draw(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color)
+    /// <summary>
+    /// Corners clockwise from the top-left of the picture, whose texture coordinates run from uv0 (top-left) to
+    /// uv1 (bottom-right): a region of an atlas page, or (0,0)–(1,1) for a whole texture. Colour premultiplied.
+    /// </summary>
+    public void Draw(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Vector2 uv0, Vector2 uv1)
     {
         if (_scissor.Width <= 0 || _scissor.Height <= 0) return;
         if (!ReferenceEquals(texture, _texture) || _quads == MaxQuads)
@@ -70,10 +75,10 @@ internal sealed class QuadBatch : IDisposable
             _texture = texture;
         }
         int v = _quads * 4;
-        _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), color, new Vector2(0, 0));
-        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), color, new Vector2(1, 0));
-        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomRight, 0), color, new Vector2(1, 1));
-        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bottomLeft, 0), color, new Vector2(0, 1));
+        _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), color, uv0);
+        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), color, new Vector2(uv1.X, uv0.Y));
+        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomRight, 0), color, uv1);
+        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bottomLeft, 0), color, new Vector2(uv0.X, uv1.Y));
         _quads++;
     }
 

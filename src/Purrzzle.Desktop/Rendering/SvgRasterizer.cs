@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Purrzzle.Engine.Rendering;
 using SkiaSharp;
 using Svg.Skia;
@@ -5,20 +6,38 @@ using Svg.Skia;
 namespace Purrzzle.Desktop.Rendering;
 
 /// <summary>
-/// SVG files rasterised with Svg.Skia: each file is parsed once into a Skia picture and drawn at any pixel
-/// size. One SVG pixel is one canvas unit, so a sprite of native size W × H drawn at scale s is rasterised
-/// into W·s × H·s pixels.
+/// SVG files rasterised with Svg.Skia: each file is parsed into a Skia picture when first drawn and kept, to be
+/// drawn at any pixel size, until <see cref="ForgetPictures"/> (the renderer calls it once a new scene has its
+/// textures, so parsed files do not pile up). One SVG pixel is one canvas unit, so a sprite of native size
+/// W × H drawn at scale s is rasterised into W·s × H·s pixels. Thread-safe.
 /// </summary>
 public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
 {
-    private Task _preload;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<(SKSvg svg, SKPicture picture)>> _pictures = new();
+    // Drawing holds it shared; forgetting holds it alone, so no picture is disposed while it is being drawn.
+    private readonly ReaderWriterLockSlim _use = new();
 
-    /// <summary>The parsed picture of a file, or null (logged once) when the file is missing or broken. Thread-safe.</summary>
+    /// <summary>The parsed picture of a file, or null (logged once) when the file is missing or broken.</summary>
     public SKPicture Picture(string filePath)
     {
         if (filePath == null) return null;
         return _pictures.GetOrAdd(filePath, f => new Lazy<(SKSvg, SKPicture)>(() => Load(f))).Value.picture;
+    }
+
+    /// <summary>Files parsed and kept now.</summary>
+    public int PictureCount => _pictures.Count;
+
+    /// <summary>Disposes every parsed picture; a file drawn again is parsed again.</summary>
+    public void ForgetPictures()
+    {
+        _use.EnterWriteLock();
+        try
+        {
+            foreach (var lazy in _pictures.Values)
+                if (lazy.IsValueCreated) lazy.Value.svg?.Dispose();
+            _pictures.Clear();
+        }
+        finally { _use.ExitWriteLock(); }
     }
 
     private static (SKSvg, SKPicture) Load(string filePath)
@@ -47,52 +66,46 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         return (svg, picture);
     }
 
-    /// <summary>
-    /// Parses every SVG below the folder on background threads, so that entering a room does not wait for
-    /// its files to be read (parsing costs about as much as rasterising). Pictures asked for meanwhile are
-    /// parsed once, by whoever asks first.
-    /// </summary>
-    public Task PreloadAsync(string folder)
-    {
-        if (folder == null || !Directory.Exists(folder)) return Task.CompletedTask;
-        return _preload = Task.Run(() =>
-        {
-            try
-            {
-                var files = Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).ToList();
-                Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, f => Picture(f));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                DesktopLog.Warn($"cannot read sprites below {folder}: {e.Message}");
-            }
-        });
-    }
-
     /// <summary>Draws the sprite into an RGBA bitmap of the given size (premultiplied or straight alpha).</summary>
     public byte[] Rasterize(Sprite sprite, int width, int height, bool premultiplied)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            var picture = Picture(sprite?.FilePath);
-            if (picture != null)
-            {
-                float nativeW = sprite.Width > 0 ? sprite.Width : picture.CullRect.Width;
-                float nativeH = sprite.Height > 0 ? sprite.Height : picture.CullRect.Height;
-                if (nativeW > 0 && nativeH > 0)
-                {
-                    canvas.Scale(width / nativeW, height / nativeH);
-                    canvas.DrawPicture(picture);
-                }
-            }
-        }
-        var px = bitmap.GetPixelSpan().ToArray();
+        var px = new byte[width * height * 4];
+        RasterizeInto(sprite, width, height, px, 0);
         return premultiplied ? px : Unpremultiply(px);
+    }
+
+    /// <summary>
+    /// Draws the sprite at width × height (premultiplied RGBA) inside a transparent border of the given width,
+    /// straight into <paramref name="target"/>, which holds (width + 2·border) × (height + 2·border) pixels or more.
+    /// </summary>
+    public void RasterizeInto(Sprite sprite, int width, int height, byte[] target, int border)
+    {
+        int stride = width + 2 * border, rows = height + 2 * border;
+        Array.Clear(target, 0, stride * rows * 4);
+        _use.EnterReadLock();
+        var pin = GCHandle.Alloc(target, GCHandleType.Pinned);
+        try
+        {
+            var picture = Picture(sprite?.FilePath);
+            if (picture == null) return;
+            float nativeW = sprite.Width > 0 ? sprite.Width : picture.CullRect.Width;
+            float nativeH = sprite.Height > 0 ? sprite.Height : picture.CullRect.Height;
+            if (!(nativeW > 0 && nativeH > 0)) return;
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var at = pin.AddrOfPinnedObject() + (border * stride + border) * 4;
+            using var surface = SKSurface.Create(info, at, stride * 4);
+            if (surface == null) return;
+            surface.Canvas.Scale(width / nativeW, height / nativeH);
+            surface.Canvas.DrawPicture(picture);
+            surface.Canvas.Flush();
+        }
+        finally
+        {
+            pin.Free();
+            _use.ExitReadLock();
+        }
     }
 
     /// <summary>Straight RGBA8, rows from the top (the engine's contract).</summary>
@@ -111,11 +124,5 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         return px;
     }
 
-    public void Dispose()
-    {
-        try { _preload?.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
-        foreach (var lazy in _pictures.Values)
-            if (lazy.IsValueCreated) lazy.Value.svg?.Dispose();
-        _pictures.Clear();
-    }
+    public void Dispose() => ForgetPictures();
 }
