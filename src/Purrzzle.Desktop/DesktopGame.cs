@@ -420,7 +420,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     {
         if (_frames == 0 || _renderer == null) return;
         DesktopLog.Info($"{_frames} frames: update {1000 * _updateSeconds / _frames:0.00} ms, draw {1000 * _drawSeconds / _frames:0.00} ms a frame (first draw {1000 * _firstDraw:0.0} ms, worst later frame {1000 * _worstFrame:0.0} ms), " +
-                        $"{_renderer.LastDrawCalls} draw calls, {_renderer.SpriteTextureCount} sprite and {_renderer.TextTextureCount} text textures, {_renderer.Rasterizations} sprite rasterisations ({1000 * _renderer.SpriteSeconds:0} ms), text pictures {1000 * _renderer.TextSeconds:0} ms");
+                        $"{_renderer.LastDrawCalls} draw calls, {_renderer.SpriteTextureCount} sprite and {_renderer.TextTextureCount} text pictures on {_renderer.AtlasPages} atlas pages, {_renderer.Rasterizations} sprite rasterisations ({1000 * _renderer.SpriteSeconds:0} ms), text pictures {1000 * _renderer.TextSeconds:0} ms");
     }
 
     private void SaveWindow()

@@ -1,9 +1,9 @@
-using System.Buffers;
 using System.Diagnostics;
 using Microsoft.Xna.Framework.Graphics;
 using Purrzzle.Desktop.Text;
 using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.Rendering;
+using SkiaSharp;
 using EColor = Purrzzle.Engine.Rendering.Color;
 using Num = System.Numerics;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -231,26 +231,26 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sprite's pixels with a transparent border of <see cref="SpritePadding"/> (premultiplied), in a buffer
-    /// rented from the shared pool: <see cref="AddSprite"/> gives it back.
+    /// The sprite's pixels with a transparent border of <see cref="SpritePadding"/> (premultiplied), in native
+    /// memory that <see cref="AddSprite"/> frees once they are uploaded.
     /// </summary>
-    private byte[] RasterizePadded(Sprite sprite, int tw, int th)
-    {
-        // A transparent border of a few pixels lets rotated and squashed edges blend instead of stair-stepping.
-        int pw = tw + 2 * SpritePadding, ph = th + 2 * SpritePadding;
-        var pixels = ArrayPool<byte>.Shared.Rent(pw * ph * 4);
-        _svg.RasterizeInto(sprite, tw, th, pixels, SpritePadding);
-        return pixels;
-    }
+    // A transparent border of a few pixels lets rotated and squashed edges blend instead of stair-stepping.
+    private SKBitmap RasterizePadded(Sprite sprite, int tw, int th) => _svg.Draw(sprite, tw, th, SpritePadding);
 
-    private CacheEntry AddSprite((string file, int w, int h) key, byte[] pixels)
+    private CacheEntry AddSprite((string file, int w, int h) key, SKBitmap bitmap)
     {
-        var entry = Store(new CacheEntry(), key.w + 2 * SpritePadding, key.h + 2 * SpritePadding, pixels);
-        ArrayPool<byte>.Shared.Return(pixels);
+        // Uploads go through one managed buffer kept for the purpose, so entering a room leaves no large garbage.
+        int bytes = bitmap.ByteCount;
+        if (_upload.Length < bytes) _upload = new byte[bytes];
+        bitmap.GetPixelSpan().CopyTo(_upload);
+        bitmap.Dispose();
+        var entry = Store(new CacheEntry(), key.w + 2 * SpritePadding, key.h + 2 * SpritePadding, _upload);
         Rasterizations++;
         _sprites[key] = entry;
         return entry;
     }
+
+    private byte[] _upload = Array.Empty<byte>();
 
     /// <summary>Uploads a picture into an atlas page, or into a texture of its own when it is larger than a page.</summary>
     private T Store<T>(T entry, int width, int height, byte[] pixels) where T : CacheEntry
@@ -292,7 +292,7 @@ public sealed class FrameRenderer : IDisposable
     private void RasterizeMissing()
     {
         long t0 = Stopwatch.GetTimestamp();
-        var results = new byte[_missing.Count][];
+        var results = new SKBitmap[_missing.Count];
         Parallel.For(0, _missing.Count, i => results[i] = RasterizePadded(_missing[i].sprite, _missing[i].key.w, _missing[i].key.h));
         for (int i = 0; i < results.Length; i++) AddSprite(_missing[i].key, results[i]);
         SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;

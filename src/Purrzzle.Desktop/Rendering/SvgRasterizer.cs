@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Purrzzle.Engine.Rendering;
 using SkiaSharp;
 using Svg.Skia;
@@ -13,7 +12,7 @@ namespace Purrzzle.Desktop.Rendering;
 /// </summary>
 public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
 {
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<(SKSvg svg, SKPicture picture)>> _pictures = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<SKPicture>> _pictures = new();
     // Drawing holds it shared; forgetting holds it alone, so no picture is disposed while it is being drawn.
     private readonly ReaderWriterLockSlim _use = new();
 
@@ -21,28 +20,31 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
     public SKPicture Picture(string filePath)
     {
         if (filePath == null) return null;
-        return _pictures.GetOrAdd(filePath, f => new Lazy<(SKSvg, SKPicture)>(() => Load(f))).Value.picture;
+        return _pictures.GetOrAdd(filePath, f => new Lazy<SKPicture>(() => Load(f))).Value;
     }
 
     /// <summary>Files parsed and kept now.</summary>
     public int PictureCount => _pictures.Count;
 
-    /// <summary>Disposes every parsed picture; a file drawn again is parsed again.</summary>
-    public void ForgetPictures()
+    /// <summary>
+    /// Disposes every parsed picture (a file drawn again is parsed again); false, and nothing forgotten, when a
+    /// picture is being drawn elsewhere (the share picture's worker), unless asked to wait for it.
+    /// </summary>
+    public bool ForgetPictures(bool wait = false)
     {
-        _use.EnterWriteLock();
+        if (!_use.TryEnterWriteLock(wait ? Timeout.Infinite : 0)) return false;
         try
         {
             foreach (var lazy in _pictures.Values)
-                if (lazy.IsValueCreated) lazy.Value.svg?.Dispose();
+                if (lazy.IsValueCreated) lazy.Value?.Dispose();
             _pictures.Clear();
+            return true;
         }
         finally { _use.ExitWriteLock(); }
     }
 
-    private static (SKSvg, SKPicture) Load(string filePath)
+    private static SKPicture Load(string filePath)
     {
-        SKSvg svg = null;
         SKPicture picture = null;
         try
         {
@@ -50,12 +52,12 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
             if (File.Exists(filePath) && Purrzzle.Engine.Assets.SvgReferences.FindExternal(filePath) is { } outside)
             {
                 DesktopLog.WarnOnce("svg:" + filePath, $"sprite {filePath} refused: it refers to {outside} outside itself");
-                return (null, null);
+                return null;
             }
             if (File.Exists(filePath))
             {
-                svg = SKSvg.CreateFromFile(filePath);
-                picture = svg.Picture;
+                using var svg = SKSvg.CreateFromFile(filePath);
+                picture = Detach(svg.Picture);
             }
             if (picture == null) DesktopLog.WarnOnce("svg:" + filePath, $"cannot load sprite {filePath}");
         }
@@ -63,49 +65,54 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         {
             DesktopLog.WarnOnce("svg:" + filePath, $"cannot load sprite {filePath}: {e.Message}");
         }
-        return (svg, picture);
+        return picture;
+    }
+
+    /// <summary>
+    /// A picture of its own that draws the parsed one: the native drawing commands are kept and the parsed document
+    /// with its model (many times larger, and managed) can go at once.
+    /// </summary>
+    private static SKPicture Detach(SKPicture parsed)
+    {
+        if (parsed == null) return null;
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(parsed.CullRect).DrawPicture(parsed);
+        return recorder.EndRecording();
     }
 
     /// <summary>Draws the sprite into an RGBA bitmap of the given size (premultiplied or straight alpha).</summary>
     public byte[] Rasterize(Sprite sprite, int width, int height, bool premultiplied)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        var px = new byte[width * height * 4];
-        RasterizeInto(sprite, width, height, px, 0);
+        using var bitmap = Draw(sprite, Math.Max(1, width), Math.Max(1, height), 0);
+        var px = bitmap.GetPixelSpan().ToArray();
         return premultiplied ? px : Unpremultiply(px);
     }
 
     /// <summary>
-    /// Draws the sprite at width × height (premultiplied RGBA) inside a transparent border of the given width,
-    /// straight into <paramref name="target"/>, which holds (width + 2·border) × (height + 2·border) pixels or more.
+    /// The sprite drawn at width × height inside a transparent border of the given width, as a premultiplied
+    /// RGBA bitmap in native memory (rows from the top, no gaps between them); the caller disposes it.
     /// </summary>
-    public void RasterizeInto(Sprite sprite, int width, int height, byte[] target, int border)
+    public SKBitmap Draw(Sprite sprite, int width, int height, int border)
     {
-        int stride = width + 2 * border, rows = height + 2 * border;
-        Array.Clear(target, 0, stride * rows * 4);
+        var bitmap = new SKBitmap(new SKImageInfo(width + 2 * border, height + 2 * border, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
         _use.EnterReadLock();
-        var pin = GCHandle.Alloc(target, GCHandleType.Pinned);
         try
         {
             var picture = Picture(sprite?.FilePath);
-            if (picture == null) return;
+            if (picture == null) return bitmap;
             float nativeW = sprite.Width > 0 ? sprite.Width : picture.CullRect.Width;
             float nativeH = sprite.Height > 0 ? sprite.Height : picture.CullRect.Height;
-            if (!(nativeW > 0 && nativeH > 0)) return;
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var at = pin.AddrOfPinnedObject() + (border * stride + border) * 4;
-            using var surface = SKSurface.Create(info, at, stride * 4);
-            if (surface == null) return;
-            surface.Canvas.Scale(width / nativeW, height / nativeH);
-            surface.Canvas.DrawPicture(picture);
-            surface.Canvas.Flush();
+            if (!(nativeW > 0 && nativeH > 0)) return bitmap;
+            canvas.Translate(border, border);
+            // What overflows the picture's own box is cut off, as if drawn into a bitmap of exactly its size.
+            canvas.ClipRect(new SKRect(0, 0, width, height));
+            canvas.Scale(width / nativeW, height / nativeH);
+            canvas.DrawPicture(picture);
         }
-        finally
-        {
-            pin.Free();
-            _use.ExitReadLock();
-        }
+        finally { _use.ExitReadLock(); }
+        return bitmap;
     }
 
     /// <summary>Straight RGBA8, rows from the top (the engine's contract).</summary>
@@ -124,5 +131,5 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         return px;
     }
 
-    public void Dispose() => ForgetPictures();
+    public void Dispose() => ForgetPictures(wait: true);
 }
