@@ -192,6 +192,7 @@ public static class Program
     {
         DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
         string assetsDir = DesktopPaths.FindAssetsDir();
+        Rendering.NativeHeap.ReturnLargeBlocks();
         if (!options.RunsHeadless) Purrzzle.Game.Scenes.GameAudio.LoadInBackground(assetsDir);
 
         using var text = TextLayoutEngine.CreateWithSystemFonts(assetsDir);

@@ -14,7 +14,7 @@ namespace Purrzzle.Desktop.Hosting;
 internal sealed class FrameLog
 {
     public const string Variable = "PURRZZLE_FRAME_LOG";
-    public const int Capacity = 200_000;
+    public const int Capacity = 50_000;
 
     private readonly string _path;
     private readonly long[] _start = new long[Capacity], _end = new long[Capacity], _bytes = new long[Capacity];

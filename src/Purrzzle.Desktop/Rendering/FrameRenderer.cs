@@ -176,6 +176,7 @@ public sealed class FrameRenderer : IDisposable
         }
         _atlas.Tidy();
         _svg.ForgetPictures();
+        NativeHeap.Trim();
     }
 
     private static void ReleaseWhere<TKey, TEntry>(Dictionary<TKey, TEntry> cache, Func<TEntry, bool> gone) where TEntry : CacheEntry
@@ -293,11 +294,13 @@ public sealed class FrameRenderer : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         var results = new SKBitmap[_missing.Count];
-        Parallel.For(0, _missing.Count, i => results[i] = RasterizePadded(_missing[i].sprite, _missing[i].key.w, _missing[i].key.h));
+        Parallel.For(0, _missing.Count, RasterOptions, i => results[i] = RasterizePadded(_missing[i].sprite, _missing[i].key.w, _missing[i].key.h));
         for (int i = 0; i < results.Length; i++) AddSprite(_missing[i].key, results[i]);
         SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
+    // A few cores are as quick for a room's few dozen pictures, and each extra one holds a parse's worth of memory.
+    private static readonly ParallelOptions RasterOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
     private readonly List<((string file, int w, int h) key, Sprite sprite)> _missing = new();
     private readonly HashSet<(string, int, int)> _missingKeys = new();
 
