@@ -66,7 +66,8 @@ public sealed class KintounRoom : IRoom
     /// </summary>
     private static void BuildWindow(Transform wall, GameManager manager)
     {
-        var window = Kit.Node(wall, "FirstTap", 320, 215, 360, 470);
+        // Its sill stops short of the wall's right edge.
+        var window = Kit.Node(wall, "FirstTap", 300, 215, 360, 470);
         var prop = window.AddComponent<RightWindow>();
         window.AddComponent<AudioSource>();
         prop.WindowClip = Kit.Sound("Slide");
