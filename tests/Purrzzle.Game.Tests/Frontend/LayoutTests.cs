@@ -8,12 +8,12 @@ using Purrzzle.Game;
 namespace Purrzzle.Game.Tests.Frontend;
 
 /// <summary>
-/// The popup cards of every scene hold their own buttons: a button laid out beside a card (its
+/// Things stay where the player can reach them whole. The popup cards of every scene hold their own buttons: a button laid out beside a card (its
 /// sibling, or below one) that reaches onto the card lies wholly on it, never across its edge.
 /// Buttons clear of the card (a close button in a top bar) and those covering the whole screen (a
-/// backdrop that closes the card) are not on it.
+/// backdrop that closes the card) are not on it. In the rooms, every tappable thing lies on its wall.
 /// </summary>
-public sealed class CardLayoutTests
+public sealed class LayoutTests
 {
     [Fact]
     public void EveryButtonBesideACardLiesOnIt()
@@ -45,6 +45,34 @@ public sealed class CardLayoutTests
         }
         Assert.True(cards >= 5, $"only {cards} cards were found");
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct()));
+    }
+
+    [Fact]
+    public void EveryTappableThingInARoomLiesOnItsWall()
+    {
+        var failures = new List<string>();
+        int tappable = 0;
+        for (int stage = 1; stage <= Purrzzle.Game.Core.GameManager.StageOrder.Length; stage++)
+        {
+            using var run = new GameRun();
+            run.Play($"set PLAYOKSTAGE 19\nstart Main {stage}");
+            var panel = Purrzzle.Game.Core.GameManager.instance.RoomPanels.transform;
+            for (int w = 0; w < panel.childCount; w++)
+            {
+                var wall = panel.GetChild(w);
+                var on = WorldRect(wall);
+                const float slack = 2f / Screen.CanvasUnitsPerWorldUnit;
+                foreach (var button in wall.gameObject.GetComponentsInChildren<Button>(includeInactive: true))
+                {
+                    var r = WorldRect(button.transform);
+                    tappable++;
+                    if (r.X < on.X - slack || r.XMax > on.XMax + slack || r.Y < on.Y - slack || r.YMax > on.YMax + slack)
+                        failures.Add($"{button.transform.Path}: {r.Width * Screen.CanvasUnitsPerWorldUnit:0} × {r.Height * Screen.CanvasUnitsPerWorldUnit:0} reaches off its wall");
+                }
+            }
+        }
+        Assert.True(tappable > 60, $"only {tappable} tappable things were found");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     /// <summary>The rect an object covers, in world units.</summary>
