@@ -42,7 +42,8 @@ public static class SettingsScreen
         panel.MainPage = MainPage(root.transform, panel);
         panel.ControlsPage = TextPage(root.transform, panel, "ControlsPage", "Settings/Controls",
             new Section("Mouse", Kit.Term("Settings/ControlsMouse"), Kit.Term("Settings/ControlsMouseText"), 230),
-            new Section("Keys", Kit.Term("Settings/ControlsKeys"), Kit.Term("Settings/ControlsKeysText"), 460));
+            new Section("Keys", Kit.Term("Settings/ControlsKeys"), Kit.Term("Settings/ControlsKeysText"), 390),
+            new Section("Pad", Kit.Term("Settings/ControlsPad"), Kit.Term("Settings/ControlsPadText"), 230));
         panel.CreditsPage = TextPage(root.transform, panel, "CreditsPage", "Settings/Credits",
             new Section("Team", null, Kit.Term("Settings/CreditsTeam"), 150),
             new Section("Libraries", Kit.Term("Settings/CreditsLibraries"),
