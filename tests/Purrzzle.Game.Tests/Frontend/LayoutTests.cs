@@ -8,10 +8,11 @@ using Purrzzle.Game;
 namespace Purrzzle.Game.Tests.Frontend;
 
 /// <summary>
-/// Things stay where the player can reach them whole. The popup cards of every scene hold their own buttons: a button laid out beside a card (its
-/// sibling, or below one) that reaches onto the card lies wholly on it, never across its edge.
-/// Buttons clear of the card (a close button in a top bar) and those covering the whole screen (a
-/// backdrop that closes the card) are not on it. In the rooms, every tappable thing lies on its wall.
+/// Things stay where the player can reach them whole. On the popup cards of every scene, a button
+/// laid out beside a card (its sibling, or below one) that reaches onto the card lies wholly on it,
+/// never across its edge; buttons clear of the card (a close button in a top bar) and those covering
+/// the whole screen (a backdrop that closes the card) are not on it. In the rooms, every tappable
+/// thing lies on its wall.
 /// </summary>
 public sealed class LayoutTests
 {
