@@ -48,7 +48,9 @@ public static class PublisherViews
     {
         var view = Card(parent, "PopupView", "UI/Panel", out var card);
         var popup = view.AddComponent<PopupView>();
-        Kit.Image(card, "Cat", "Cat/Peek", 0, 250, 260, 0).raycastTarget = false;
+        // The cat, at its own proportions, peeks over the card's top edge as on the exit dialog,
+        // well clear of the message below it.
+        Kit.Image(card, "Cat", "Cat/Peek", 0, 330).raycastTarget = false;
         popup.Message = Kit.Label(card, "Text", "", 0, 20, 760, 300, 52);
         Kit.TextButton(card, "PopupOkBtn", "UI/ButtonMustard", Kit.Term("Publisher/Ok"), 0, -240, popup.OnOk, 380, 140, 56);
         return view;
