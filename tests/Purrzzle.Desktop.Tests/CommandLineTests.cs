@@ -130,7 +130,7 @@ public class CommandLineTests
             { $"--data-dir {file}/below", "--data-dir " + file + "/below: it cannot be made as a folder" },
             { "--play /dev/zero", "--play /dev/zero: line 1 is longer than 4096 characters" },
             { "--play /no/such/script.play", "--play /no/such/script.play: it cannot be read" },
-            { "--play /tmp", "--play /tmp: it cannot be read" },
+            { "--play /tmp", "--play /tmp: it is a folder, not a play script" },
         };
     }
 

@@ -14,6 +14,11 @@ public static class PlayScriptFile
     public static string Read(string path, out string error)
     {
         error = null;
+        if (Directory.Exists(path))
+        {
+            error = "it is a folder, not a play script";
+            return null;
+        }
         try
         {
             using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
