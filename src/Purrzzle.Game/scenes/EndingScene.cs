@@ -50,7 +50,7 @@ public static class EndingScene
         ending.CongratuText = congratu;
         ending.Kami = ConfettiTemplate(host.transform);
 
-        var plate = Kit.Image(canvas, "CompRatePlate", "UI/PanelSmall", 0, -300, 960, 150);
+        var plate = Kit.Image(canvas, "CompRatePlate", "UI/PanelStrip", 0, -300);
         plate.raycastTarget = false;
         var rate = Kit.Label(plate.transform, "CompRateText", "", 0, 0, 900, 120, 50, bold: true);
         rate.gameObject.AddComponent<CompRate>();

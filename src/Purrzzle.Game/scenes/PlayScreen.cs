@@ -118,7 +118,7 @@ public sealed class PlayScreen
         catcher.AddComponent<EventTrigger>().onDown = _ => gm.DropCarried();
         gm.CarryCatcher = catcher;
 
-        var tip = Kit.Inactive(Kit.Image(Canvas, "SpaceTip", "UI/PanelSmall", 0, -560, 860, 130).gameObject);
+        var tip = Kit.Inactive(Kit.Image(Canvas, "SpaceTip", "UI/PanelStrip", 0, -560, 860, 130).gameObject);
         tip.GetComponent<Image>().raycastTarget = false;
         Kit.Label(tip.transform, "Text", Kit.Term("Play/SpaceTip"), 0, 0, 800, 110, 40).raycastTarget = false;
         layer.AddComponent<SpaceTip>().Tip = tip;
@@ -241,7 +241,7 @@ public sealed class PlayScreen
         var menu = Kit.Inactive(Kit.Blocker(Canvas, "MenuPanel", 0.45f).gameObject);
         gm.MenuPanel = menu;
         // Tall enough for the row of round buttons along its foot, and clear of the native advert below it.
-        Kit.Image(menu.transform, "Card", "UI/Panel", 0, 0, 900, 860);
+        Kit.Image(menu.transform, "Card", "UI/PanelMenu", 0, 0);
         Kit.Label(menu.transform, "Title", Kit.Term("Play/Menu"), 0, 330, 700, 100, 64, bold: true);
         var sound = Kit.Button(menu.transform, "SoundBtn", "UI/BtnSoundOn", -90, 170, () => gm.OtherBtn("Sound"));
         gm.SoundIconObj = sound.gameObject;
@@ -272,7 +272,7 @@ public sealed class PlayScreen
     {
         var tuto = Kit.Inactive(Kit.Blocker(Canvas, "TutolialPanel", 0.5f).gameObject);
         gm.TutolialPanel = tuto;
-        var bg = Kit.Image(tuto.transform, "Bg", "UI/Panel", 0, 60, 960, 1100);
+        var bg = Kit.Image(tuto.transform, "Bg", "UI/PanelLarge", 0, 60);
         Kit.Label(bg.transform, "Caption", Kit.Term("Tutorial/Caption"), 0, 430, 660, 150, 56, bold: true);
         Kit.Image(bg.transform, "Picture", "UI/TutorialPanel", 0, 50).raycastTarget = false;
         var hand = Kit.Image(bg.transform, "Hand", "UI/PointerHand", -200, -120);

@@ -228,7 +228,7 @@ public sealed class HostScreens : Behaviour
     private static GameObject BuildPrivacy(Transform canvas)
     {
         var page = Page(canvas, Privacy, Kit.Term("Host/Privacy"));
-        NoHit(Kit.Image(page.transform, "Card", "UI/Panel", 0, 120, 900, 1100));
+        NoHit(Kit.Image(page.transform, "Card", "UI/PanelLarge", 0, 120));
         NoHit(Kit.Image(page.transform, "Shield", "UI/BtnPrivacy", 0, 530));
         Kit.Label(page.transform, "Text", Kit.Term("Host/PrivacyText"), 0, 100, 780, 760, 40);
         return page;

@@ -76,6 +76,34 @@ public sealed class LayoutTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    /// <summary>A card stretched out of its proportions draws its outline thin on two sides and thick on
+    /// the others, its corners squashed: every panel is drawn at (nearly) its own shape.</summary>
+    [Fact]
+    public void EveryPanelIsDrawnAtItsOwnProportions()
+    {
+        using var run = new GameRun();
+        var failures = new HashSet<string>();
+        void Scan()
+        {
+            foreach (var root in run.World.Scenes.AllRoots().ToArray())
+                foreach (var image in root.gameObject.GetComponentsInChildren<Image>(includeInactive: true))
+                {
+                    if (image.sprite?.Path is not { } path || !path.StartsWith("UI/Panel", StringComparison.Ordinal)) continue;
+                    var size = image.transform.Size;
+                    float stretch = size.X / size.Y / (image.sprite.Width / image.sprite.Height);
+                    if (MathF.Abs(stretch - 1) > 0.05f)
+                        failures.Add($"{image.transform.Path}: {path} at {size.X:0} × {size.Y:0}, its own {image.sprite.Width:0} × {image.sprite.Height:0}");
+                }
+        }
+        foreach (var scene in GameSetup.SceneNames)
+        {
+            GameSetup.Begin(run.World, scene, scene == "Main" ? "1" : null);
+            run.Step(2);
+            Scan();
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     /// <summary>The rect an object covers, in world units.</summary>
     private static RectF WorldRect(Transform t)
     {
