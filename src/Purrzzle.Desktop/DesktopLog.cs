@@ -18,17 +18,23 @@ public static class DesktopLog
     /// <summary>
     /// Sends the game's log to a file in the data folder (the previous run's kept as purrzzle.log.1)
     /// and its warnings and errors to the console as well. A file that can't be written leaves the console.
+    /// Disposing it lets go of the game's log and closes the file, so that the folder can be removed.
     /// </summary>
-    public static GameLogWriter AttachGameLog(string dataDir, bool echoInfo = false, Disk disk = null)
+    public static IDisposable AttachGameLog(string dataDir, bool echoInfo = false, Disk disk = null)
     {
         var file = new GameLogWriter(Path.Combine(dataDir, GameLogFile), disk);
-        Purrzzle.Engine.Core.Log.Written += (level, message) =>
+        void Write(Purrzzle.Engine.Core.LogLevel level, string message)
         {
             var line = $"{DateTime.Now:HH:mm:ss.fff} {level.ToString().ToLowerInvariant()}: {message}";
             file.WriteLine(line);
             if (echoInfo || level != Purrzzle.Engine.Core.LogLevel.Info) Console.Error.WriteLine("[game] " + line);
-        };
-        return file;
+        }
+        Purrzzle.Engine.Core.Log.Written += Write;
+        return new Program.Disposer(() =>
+        {
+            Purrzzle.Engine.Core.Log.Written -= Write;
+            file.Dispose();
+        });
     }
 
     /// <summary>Logs a warning the first time a given key is seen, and never again.</summary>
@@ -48,7 +54,7 @@ public static class DesktopLog
 /// console warning, lines are dropped, and the file is tried again <see cref="RetrySeconds"/> later,
 /// where a line tells how many were lost.
 /// </summary>
-public sealed class GameLogWriter
+public sealed class GameLogWriter : IDisposable
 {
     public const double RetrySeconds = 30;
 
@@ -60,6 +66,7 @@ public sealed class GameLogWriter
     private double _retryAt;
     private int _dropped;
     private bool _failing;
+    private bool _closed;
 
     /// <param name="clock">Seconds from any fixed start; a test passes its own.</param>
     public GameLogWriter(string path, Disk disk = null, Func<double> clock = null)
@@ -87,7 +94,7 @@ public sealed class GameLogWriter
     {
         lock (_gate)
         {
-            if (_stream == null && (_clock() < _retryAt || !Open(FileMode.Append)))
+            if (_closed || _stream == null && (_clock() < _retryAt || !Open(FileMode.Append)))
             {
                 _dropped++;
                 return;
@@ -99,6 +106,17 @@ public sealed class GameLogWriter
             }
             _dropped = 0;
             if (!Put(line)) _dropped++;
+        }
+    }
+
+    /// <summary>Closes the file; lines written after this are dropped.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _closed = true;
+            try { _stream?.Dispose(); } catch (Exception e) when (Disk.IsDiskError(e)) { }
+            _stream = null;
         }
     }
 

@@ -92,7 +92,8 @@ public static class Program
         return new Disposer(() => regs.ForEach(r => r.Dispose()));
     }
 
-    private sealed class Disposer(Action action) : IDisposable
+    /// <summary>Runs an action once disposed: how a hook is let go of.</summary>
+    internal sealed class Disposer(Action action) : IDisposable
     {
         public void Dispose() => action();
     }
@@ -130,10 +131,15 @@ public static class Program
         finally
         {
             if (playFolder != null)
-                try { Directory.Delete(playFolder, recursive: true); }
+                try { DeletePlayFolder(playFolder); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DesktopLog.Warn($"cannot remove the play's data folder {playFolder}: {e.Message}"); }
         }
     }
+
+    internal static void DeleteFolder(string folder) => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Removes a play's own data folder once every file the run opened in it is closed.</summary>
+    internal static Action<string> DeletePlayFolder = DeleteFolder;
 
     /// <summary>Bad input on the command line: one line that names it, and the usage exit code.</summary>
     private static int Refuse(string problem)
@@ -190,7 +196,7 @@ public static class Program
 
     private static int RunIn(string dataDir, DesktopOptions options, string script)
     {
-        DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
+        using var gameLog = DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
         string assetsDir = DesktopPaths.FindAssetsDir();
         Rendering.NativeHeap.ReturnLargeBlocks();
         if (!options.RunsHeadless) Purrzzle.Game.Scenes.GameAudio.LoadInBackground(assetsDir);

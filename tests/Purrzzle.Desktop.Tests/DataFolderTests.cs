@@ -18,18 +18,28 @@ public class DataFolderTests
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(root, "home"));
             Environment.SetEnvironmentVariable("TMPDIR", Path.Combine(root, "tmp"));
             Directory.CreateDirectory(Path.Combine(root, "tmp"));
+            // Windows refuses to delete a file that is still open: the removal here refuses the same
+            // way, by taking each file exclusively first (the log and the lock hold theirs while open).
+            Program.DeletePlayFolder = folder =>
+            {
+                foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+                    new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose();
+                Directory.Delete(folder, recursive: true);
+            };
 
             // Twice: the first play's progress must not reach the second.
             for (int run = 0; run < 2; run++)
             {
                 var (exit, printed) = CommandLineTests.RunMain("--play", script);
                 Assert.True(exit == Program.ExitOk, printed);
+                Assert.DoesNotContain("cannot remove", printed);
             }
             Assert.False(Directory.Exists(Path.Combine(root, "home")));
             Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(root, "tmp")));
         }
         finally
         {
+            Program.DeletePlayFolder = Program.DeleteFolder;
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
             Environment.SetEnvironmentVariable("TMPDIR", tmp);
             Directory.Delete(root, true);
