@@ -162,15 +162,8 @@ public static class CommandLine
             && width >= 90 && height >= 160 && width <= 8192 && height <= 8192;
     }
 
-    /// <summary>"Purrzzle 1.0.0": the product version the build was stamped with (Directory.Build.props).</summary>
-    public static string VersionText()
-    {
-        var assembly = typeof(CommandLine).Assembly;
-        var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString(3);
-        return "Purrzzle " + version;
-    }
+    /// <summary>"Purrzzle 1.0.0": the product version the build was stamped with, as the credits show it.</summary>
+    public static string VersionText() => "Purrzzle " + Purrzzle.Game.GameVersion.Text;
 
     private static CommandLineResult Fail(string error) => new(null, error);
 }
