@@ -99,9 +99,7 @@ public sealed class FocusRing : Behaviour
         var stops = Stops();
         Shown = true;
         if (stops.Count == 0) { Focused = null; return; }
-        int at = -1;
-        for (int i = 0; i < stops.Count; i++)
-            if (stops[i].go == Focused) at = i;
+        int at = IndexOfFocused(stops);
         at = at < 0 ? (step > 0 ? 0 : stops.Count - 1) : (at + step + stops.Count) % stops.Count;
         Focused = stops[at].go;
         // A carried item rides on the pointer: it goes with the ring, so the target it is over shows.
@@ -111,12 +109,17 @@ public sealed class FocusRing : Behaviour
     private void Press()
     {
         var stops = Stops();
-        int at = -1;
-        for (int i = 0; i < stops.Count; i++)
-            if (stops[i].go == Focused) at = i;
+        int at = IndexOfFocused(stops);
         if (at < 0) { Move(1); return; } // nothing (left) under the ring: the first press finds something
         Shown = true;
         Tap(stops[at].bounds.Center);
+    }
+
+    private int IndexOfFocused(IReadOnlyList<(GameObject go, RectF bounds)> stops)
+    {
+        for (int i = 0; i < stops.Count; i++)
+            if (stops[i].go == Focused) return i;
+        return -1;
     }
 
     private void PickUp(int slot)
@@ -125,7 +128,7 @@ public sealed class FocusRing : Behaviour
         if (!gm.IsAlive() || gm.ItemList[slot] == null) return;
         if (gm.IsCarrying) gm.DropCarried(putBack: true);
         var slotObject = gm.ItemListPos[slot];
-        if (PointerCursor.TapTarget(World.Current.Events.RaycastTop(EventSystem.CanvasCenter(slotObject))) == null) return;
+        if (PointerCursor.TapTargetOver(slotObject) == null) return;
         Tap(EventSystem.CanvasCenter(slotObject));
         Focused = null;
         Shown = true;
@@ -149,7 +152,7 @@ public sealed class FocusRing : Behaviour
         foreach (var name in PanButtons)
         {
             var pan = GameObject.Find(name);
-            if (pan != null && PointerCursor.TapTarget(World.Current.Events.RaycastTop(EventSystem.CanvasCenter(pan))) == pan) return true;
+            if (pan != null && PointerCursor.TapTargetOver(pan) == pan) return true;
         }
         return false;
     }

@@ -35,6 +35,10 @@ public sealed class PointerCursor : Behaviour
     /// <summary>Whether a press on this hit reaches something that acts on it.</summary>
     public static bool TakesTap(GameObject hit) => TapTarget(hit) != null;
 
+    /// <summary>What a tap on the middle of this object reaches (it, or whatever lies over it), or null.</summary>
+    public static GameObject TapTargetOver(GameObject go) =>
+        TapTarget(World.Current.Events.RaycastTop(EventSystem.CanvasCenter(go)));
+
     /// <summary>The object whose handler a press on this hit reaches (as the event system finds it), or null.</summary>
     public static GameObject TapTarget(GameObject hit)
     {

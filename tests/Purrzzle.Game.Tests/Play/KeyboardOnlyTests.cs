@@ -68,7 +68,7 @@ public sealed class KeyboardOnlyTests
         Assert.True(target != null, $"{where}: no active {name}");
         var gm = GameManager.instance;
         bool carrying = gm.IsAlive() && gm.IsCarrying;
-        var wanted = carrying ? target : PointerCursor.TapTarget(world.Events.RaycastTop(EventSystem.CanvasCenter(target)));
+        var wanted = carrying ? target : PointerCursor.TapTargetOver(target);
         if (wanted == null)
         {
             run.Step(2); // a tap there reaches nothing (the guard, a picture): neither do the keys
