@@ -34,9 +34,8 @@ internal sealed class TextureAtlas : IDisposable
     {
         if (width > PageSize || height > PageSize) return null;
         foreach (var page in _pages)
-            if (page.TryPlace(width, height, out var at)) return page.Take(at, width, height);
-        var fresh = NewPage();
-        return fresh.TryPlace(width, height, out var place) ? fresh.Take(place, width, height) : null;
+            if (page.TryAdd(width, height, out var region)) return region;
+        return NewPage().TryAdd(width, height, out var fresh) ? fresh : null;
     }
 
     /// <summary>The white square's centre in the page of this texture (the first page when it is not one), or null with no pages.</summary>
@@ -95,94 +94,117 @@ internal sealed class TextureAtlas : IDisposable
         _pages.Clear();
     }
 
-    /// <summary>One shared texture and its skyline: for each run of columns, the height filled so far.</summary>
+    /// <summary>One shared texture, the skyline of what is placed on it, and how much of that is still used.</summary>
     internal sealed class Page
     {
-        private readonly TextureAtlas _atlas;
-        private readonly List<(int x, int y, int width)> _skyline = new();
+        private readonly SkylinePacker _packer;
 
         public Page(TextureAtlas atlas, Texture2D texture)
         {
-            _atlas = atlas;
+            _packer = new SkylinePacker(atlas.PageSize);
             Texture = texture;
         }
 
         public Texture2D Texture { get; }
         public int Count { get; private set; }
-        public long UsedArea { get; private set; }
+        public long UsedArea => _packer.UsedArea;
         public long LiveArea { get; private set; }
 
         public void Reset()
         {
-            _skyline.Clear();
-            _skyline.Add((0, 0, _atlas.PageSize));
+            _packer.Reset();
             Count = 0;
-            UsedArea = LiveArea = 0;
-            int reserved = WhiteSize + 2 * WhiteBorder;
-            TryPlace(reserved, reserved, out var at);
-            Place(at, reserved, reserved);
+            LiveArea = 0;
+            _packer.TryAdd(WhiteSize + 2 * WhiteBorder, WhiteSize + 2 * WhiteBorder, out _);
         }
 
-        /// <summary>The lowest, then leftmost, place the rectangle fits on the skyline.</summary>
-        public bool TryPlace(int width, int height, out Point at)
+        public bool TryAdd(int width, int height, out AtlasRegion region)
         {
-            at = default;
-            int bestY = int.MaxValue, bestX = 0;
-            for (int i = 0; i < _skyline.Count; i++)
-            {
-                int x = _skyline[i].x;
-                if (x + width > _atlas.PageSize) break;
-                int y = 0, covered = 0;
-                for (int j = i; j < _skyline.Count && covered < width; j++)
-                {
-                    y = Math.Max(y, _skyline[j].y);
-                    covered = _skyline[j].x + _skyline[j].width - x;
-                }
-                if (y + height > _atlas.PageSize || y >= bestY) continue;
-                bestY = y;
-                bestX = x;
-            }
-            if (bestY == int.MaxValue) return false;
-            at = new Point(bestX, bestY);
-            return true;
-        }
-
-        public AtlasRegion Take(Point at, int width, int height)
-        {
-            Place(at, width, height);
+            region = null;
+            if (!_packer.TryAdd(width, height, out var at)) return false;
             Count++;
             LiveArea += (long)width * height;
-            return new AtlasRegion(this, new Rectangle(at.X, at.Y, width, height), _atlas.PageSize);
-        }
-
-        private void Place(Point at, int width, int height)
-        {
-            UsedArea += (long)width * height;
-            int top = at.Y + height, right = at.X + width;
-            var next = new List<(int x, int y, int width)>(_skyline.Count + 2);
-            foreach (var s in _skyline)
-            {
-                int sRight = s.x + s.width;
-                if (sRight <= at.X || s.x >= right) { next.Add(s); continue; }
-                if (s.x < at.X) next.Add((s.x, s.y, at.X - s.x));
-                if (sRight > right) next.Add((right, s.y, sRight - right));
-            }
-            next.Add((at.X, top, width));
-            next.Sort((a, b) => a.x.CompareTo(b.x));
-            _skyline.Clear();
-            // Neighbours of one height are one run.
-            foreach (var s in next)
-            {
-                if (_skyline.Count > 0 && _skyline[^1].y == s.y && _skyline[^1].x + _skyline[^1].width == s.x)
-                    _skyline[^1] = (_skyline[^1].x, s.y, _skyline[^1].width + s.width);
-                else _skyline.Add(s);
-            }
+            region = new AtlasRegion(this, at, _packer.Size);
+            return true;
         }
 
         public void Release(Rectangle r)
         {
             Count--;
             LiveArea -= (long)r.Width * r.Height;
+        }
+    }
+}
+
+/// <summary>
+/// Places rectangles in a square, each as low and then as far left as it fits on the skyline (for each run of
+/// columns, the height filled so far). Places are never moved or given back; <see cref="Reset"/> empties it.
+/// </summary>
+internal sealed class SkylinePacker
+{
+    private readonly List<(int x, int y, int width)> _skyline = new();
+
+    public SkylinePacker(int size)
+    {
+        Size = size;
+        Reset();
+    }
+
+    public int Size { get; }
+    public long UsedArea { get; private set; }
+
+    public void Reset()
+    {
+        _skyline.Clear();
+        _skyline.Add((0, 0, Size));
+        UsedArea = 0;
+    }
+
+    public bool TryAdd(int width, int height, out Rectangle placed)
+    {
+        placed = default;
+        if (width <= 0 || height <= 0) return false;
+        int bestY = int.MaxValue, bestX = 0;
+        for (int i = 0; i < _skyline.Count; i++)
+        {
+            int x = _skyline[i].x;
+            if (x + width > Size) break;
+            int y = 0, covered = 0;
+            for (int j = i; j < _skyline.Count && covered < width; j++)
+            {
+                y = Math.Max(y, _skyline[j].y);
+                covered = _skyline[j].x + _skyline[j].width - x;
+            }
+            if (y + height > Size || y >= bestY) continue;
+            bestY = y;
+            bestX = x;
+        }
+        if (bestY == int.MaxValue) return false;
+        placed = new Rectangle(bestX, bestY, width, height);
+        Raise(placed);
+        UsedArea += (long)width * height;
+        return true;
+    }
+
+    /// <summary>The columns under the new rectangle now reach its top; runs of one height merge.</summary>
+    private void Raise(Rectangle r)
+    {
+        var next = new List<(int x, int y, int width)>(_skyline.Count + 2);
+        foreach (var s in _skyline)
+        {
+            int sRight = s.x + s.width;
+            if (sRight <= r.X || s.x >= r.Right) { next.Add(s); continue; }
+            if (s.x < r.X) next.Add((s.x, s.y, r.X - s.x));
+            if (sRight > r.Right) next.Add((r.Right, s.y, sRight - r.Right));
+        }
+        next.Add((r.X, r.Bottom, r.Width));
+        next.Sort((a, b) => a.x.CompareTo(b.x));
+        _skyline.Clear();
+        foreach (var s in next)
+        {
+            if (_skyline.Count > 0 && _skyline[^1].y == s.y && _skyline[^1].x + _skyline[^1].width == s.x)
+                _skyline[^1] = (_skyline[^1].x, s.y, _skyline[^1].width + s.width);
+            else _skyline.Add(s);
         }
     }
 }
