@@ -108,6 +108,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _world.Rasterizer = svg;
         _world.TextMeasurer = text;
         _world.Scenes.Loaded += _ => _renderer?.SceneLoaded();
+        // A later launch finds its sprites drawn already (the cache is keyed by each SVG's content and size).
+        svg.Cache ??= new RasterCache(Path.Combine(dataDir, "cache", "sprites"));
     }
 
     protected override void Initialize()

@@ -299,8 +299,8 @@ public sealed class FrameRenderer : IDisposable
         SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
-    // A few cores are as quick for a room's few dozen pictures, and each extra one holds a parse's worth of memory.
-    private static readonly ParallelOptions RasterOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
+    // Up to eight cores: each one more holds a parse's worth of memory, and more barely speed up a screen's few dozen pictures.
+    private static readonly ParallelOptions RasterOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 8) };
     private readonly List<((string file, int w, int h) key, Sprite sprite)> _missing = new();
     private readonly HashSet<(string, int, int)> _missingKeys = new();
 

@@ -95,24 +95,35 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
     public SKBitmap Draw(Sprite sprite, int width, int height, int border)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width + 2 * border, height + 2 * border, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var kept = sprite?.FilePath != null ? Cache?.FileFor(sprite.FilePath, width, height, border) : null;
+        if (kept != null && Cache.TryRead(kept, bitmap)) return bitmap;
+        if (DrawInto(bitmap, sprite, width, height, border) && kept != null) Cache.Write(kept, bitmap);
+        return bitmap;
+    }
+
+    /// <summary>Where drawn sprites are kept between runs (null: nowhere).</summary>
+    internal RasterCache Cache { get; set; }
+
+    private bool DrawInto(SKBitmap bitmap, Sprite sprite, int width, int height, int border)
+    {
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
         _use.EnterReadLock();
         try
         {
             var picture = Picture(sprite?.FilePath);
-            if (picture == null) return bitmap;
+            if (picture == null) return false;
             float nativeW = sprite.Width > 0 ? sprite.Width : picture.CullRect.Width;
             float nativeH = sprite.Height > 0 ? sprite.Height : picture.CullRect.Height;
-            if (!(nativeW > 0 && nativeH > 0)) return bitmap;
+            if (!(nativeW > 0 && nativeH > 0)) return false;
             canvas.Translate(border, border);
             // What overflows the picture's own box is cut off, as if drawn into a bitmap of exactly its size.
             canvas.ClipRect(new SKRect(0, 0, width, height));
             canvas.Scale(width / nativeW, height / nativeH);
             canvas.DrawPicture(picture);
+            return true;
         }
         finally { _use.ExitReadLock(); }
-        return bitmap;
     }
 
     /// <summary>Straight RGBA8, rows from the top (the engine's contract).</summary>
