@@ -42,7 +42,10 @@ public sealed class FrameRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<(string file, int w, int h), CacheEntry> _sprites = new();
-    private readonly Dictionary<(string text, float size, float width, float height, bool bold, float spacing, HAlign h, int bucket), TextEntry> _texts = new();
+    private readonly Dictionary<TextKey, TextEntry> _texts = new();
+
+    // A struct of its own: a tuple of eight boxes its last part on every hash, and texts are looked up every frame.
+    private readonly record struct TextKey(string Text, float Size, float Width, float Height, bool Bold, float Spacing, HAlign H, int Bucket);
     private readonly Stack<XRect> _clips = new();
     private double _lastSweep;
     private long _frameNumber, _sceneFirstFrame = -1;
@@ -350,7 +353,7 @@ public sealed class FrameRenderer : IDisposable
         var h = Alignment.Horizontal(c.Alignment);
         int bucket = BucketIndex(MathF.Max(ax, ay));
         float rectWidth = c.Rect.Width > 0 ? c.Rect.Width : layout.Width;
-        var key = (c.Text, size, rectWidth, fitHeight ? c.Rect.Height : 0, c.Bold, c.LineSpacing, h, bucket);
+        var key = new TextKey(c.Text, size, rectWidth, fitHeight ? c.Rect.Height : 0, c.Bold, c.LineSpacing, h, bucket);
         if (!_texts.TryGetValue(key, out var entry))
         {
             var img = TextBitmap.Render(layout, rectWidth, h, MathF.Pow(2, bucket / (float)BucketsPerOctave));
@@ -480,7 +483,7 @@ public sealed class FrameRenderer : IDisposable
             if (now - e.LastUsed > SpriteIdleSeconds) (oldSprites ??= new()).Add(k);
         if (oldSprites != null)
             foreach (var k in oldSprites) { _sprites[k].Release(); _sprites.Remove(k); }
-        List<(string, float, float, float, bool, float, HAlign, int)> oldTexts = null;
+        List<TextKey> oldTexts = null;
         foreach (var (k, e) in _texts)
             if (now - e.LastUsed > TextIdleSeconds) (oldTexts ??= new()).Add(k);
         if (oldTexts != null)

@@ -41,7 +41,8 @@ internal sealed class RasterCache
     {
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // Unbuffered: the decompressor reads in chunks of its own.
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             Span<byte> header = stackalloc byte[HeaderSize];
             if (stream.Read(header) != HeaderSize || !header[..4].SequenceEqual(Magic)) return false;
             if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != into.Width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != into.Height) return false;
@@ -69,7 +70,7 @@ internal sealed class RasterCache
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 Magic.CopyTo(header);
