@@ -14,8 +14,8 @@ namespace Purrzzle.Bench;
 internal static class RoomsPlay
 {
     /// <summary>Seconds each measured phase lasts; its first <see cref="SettleFrames"/> frames are not counted.</summary>
-    public const double PhaseSeconds = 1.5;
-    public const int SettleFrames = 30;
+    public const double PhaseSeconds = 2;
+    public const int SettleFrames = 60;
 
     public sealed class Phase
     {
