@@ -41,7 +41,8 @@ public sealed class FocusRing : Behaviour
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool sideways = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
-        bool arrowsFree = sideways && !CanPan();
+        // A control that steps with the arrows (a slider) keeps them while the ring is on it.
+        bool arrowsFree = sideways && !CanPan() && !(Shown && Focused?.GetComponent<ITakesArrowKeys>() != null);
         if (input.GetKeyDown(Key.Tab)) Move(shift ? -1 : 1);
         if (input.GetKeyDown(Key.Down) || (arrowsFree && input.GetKeyDown(Key.Right))) Move(1);
         if (input.GetKeyDown(Key.Up) || (arrowsFree && input.GetKeyDown(Key.Left))) Move(-1);
@@ -98,10 +99,10 @@ public sealed class FocusRing : Behaviour
     {
         var stops = Stops();
         Shown = true;
-        if (stops.Count == 0) { Focused = null; return; }
+        if (stops.Count == 0) { FocusOn(null); return; }
         int at = IndexOfFocused(stops);
         at = at < 0 ? (step > 0 ? 0 : stops.Count - 1) : (at + step + stops.Count) % stops.Count;
-        Focused = stops[at].go;
+        FocusOn(stops[at].go);
         // A carried item rides on the pointer: it goes with the ring, so the target it is over shows.
         if (GameManager.instance.IsAlive() && GameManager.instance.IsCarrying) World.Current.Input.PointerMove(stops[at].bounds.Center);
     }
@@ -113,6 +114,14 @@ public sealed class FocusRing : Behaviour
         if (at < 0) { Move(1); return; } // nothing (left) under the ring: the first press finds something
         Shown = true;
         Tap(stops[at].bounds.Center);
+    }
+
+    private void FocusOn(GameObject go)
+    {
+        if (go == Focused) return;
+        Focused?.GetComponent<ITakesArrowKeys>()?.RingFocus(false);
+        Focused = go;
+        go?.GetComponent<ITakesArrowKeys>()?.RingFocus(true);
     }
 
     private int IndexOfFocused(IReadOnlyList<(GameObject go, RectF bounds)> stops)
@@ -130,7 +139,7 @@ public sealed class FocusRing : Behaviour
         var slotObject = gm.ItemListPos[slot];
         if (PointerCursor.TapTargetOver(slotObject) == null) return;
         Tap(EventSystem.CanvasCenter(slotObject));
-        Focused = null;
+        FocusOn(null);
         Shown = true;
     }
 
@@ -180,4 +189,11 @@ public sealed class FocusRing : Behaviour
         gui.DrawTexture(new RectF(r.X, r.Y + t, t, r.Height - 2 * t), color);
         gui.DrawTexture(new RectF(r.XMax - t, r.Y + t, t, r.Height - 2 * t), color);
     }
+}
+
+/// <summary>A control that takes Left and Right for itself while the focus ring is on it, as a slider does.</summary>
+public interface ITakesArrowKeys
+{
+    /// <summary>The ring came onto the control (true) or left it (false).</summary>
+    void RingFocus(bool on);
 }

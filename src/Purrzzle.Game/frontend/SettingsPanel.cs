@@ -128,9 +128,9 @@ public sealed class SettingToggle : Behaviour
 
 /// <summary>
 /// A 0–100 slider: pressing or dragging on it sets the value under the pointer; once touched it has
-/// the focus, and Left/Right step it. The value is stored when the finger lifts or a key steps it.
+/// the focus (as it has while the keyboard's focus ring is on it), and Left/Right step it. The value is stored when the finger lifts or a key steps it.
 /// </summary>
-public sealed class SettingSlider : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class SettingSlider : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, Core.ITakesArrowKeys
 {
     public const int Step = 5;
 
@@ -157,6 +157,12 @@ public sealed class SettingSlider : Behaviour, IPointerDownHandler, IDragHandler
 
     public void OnDrag(PointerEventData e) => SetFromPointer(e, final: false);
     public void OnPointerUp(PointerEventData e) => SetFromPointer(e, final: true);
+
+    public void RingFocus(bool on)
+    {
+        if (on) Focused = this;
+        else if (Focused == this) Focused = null;
+    }
 
     public void StepBy(int delta) => Change(Value + delta, final: true);
 

@@ -175,6 +175,36 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void WithTheKeyboardAloneTheRingStepsTheSliderItIsOnAndMovesOnElsewhere()
+    {
+        using var run = new GameRun();
+        run.Play("""
+            start Title
+            tap SettingsBtn
+            """);
+        var ring = run.World.FindFirst<Purrzzle.Game.Core.FocusRing>();
+        for (int i = 0; i < 40 && ring.Focused?.name != "MusicSlider"; i++) run.Play("key Tab");
+        run.Play("""
+            expect focused MusicSlider
+            key Right
+            key Right
+            expect pref MUSIC_VOLUME 90
+            key Left
+            expect pref MUSIC_VOLUME 85
+            key Tab
+            expect focused EffectsSlider
+            key Right
+            expect pref EFFECTS_VOLUME 85
+            expect pref MUSIC_VOLUME 85
+            key Tab
+            """);
+        // Off the sliders the arrows walk the ring again and leave the volumes alone.
+        var next = ring.Focused.name;
+        run.Play("key Right\nexpect pref MUSIC_VOLUME 85\nexpect pref EFFECTS_VOLUME 85");
+        Assert.NotEqual(next, ring.Focused.name);
+    }
+
+    [Fact]
     public void InArabicEveryRowReadsFromTheRightAndItsControlStillWorks()
     {
         using var run = new GameRun();
