@@ -273,7 +273,8 @@ public sealed class PlayScreen
         var tuto = Kit.Inactive(Kit.Blocker(Canvas, "TutolialPanel", 0.5f).gameObject);
         gm.TutolialPanel = tuto;
         var bg = Kit.Image(tuto.transform, "Bg", "UI/PanelLarge", 0, 60);
-        Kit.Label(bg.transform, "Caption", Kit.Term("Tutorial/Caption"), 0, 430, 660, 150, 56, bold: true);
+        // As wide as the close button beside it allows, so a short caption keeps to one line.
+        Kit.Label(bg.transform, "Caption", Kit.Term("Tutorial/Caption"), -25, 430, 710, 150, 56, bold: true);
         Kit.Image(bg.transform, "Picture", "UI/TutorialPanel", 0, 50).raycastTarget = false;
         var hand = Kit.Image(bg.transform, "Hand", "UI/PointerHand", -200, -120);
         hand.raycastTarget = false;
