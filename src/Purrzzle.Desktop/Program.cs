@@ -54,9 +54,8 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine("Purrzzle: " + parsed.Error);
-            Console.Error.WriteLine();
-            Console.Error.Write(CommandLine.HelpText);
+            // One line that names the fault; the full list of options is a --help away.
+            Console.Error.WriteLine("Purrzzle: " + parsed.Error + " (--help lists the options)");
             return ExitUsage;
         }
         var options = parsed.Options;

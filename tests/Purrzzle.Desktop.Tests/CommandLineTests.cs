@@ -85,8 +85,7 @@ public class CommandLineTests
             Console.SetError(sink);
             Console.SetOut(sink);
             Assert.Equal(2, Program.Main(new[] { "--nope" }));
-            Assert.Contains("unknown option '--nope'", sink.ToString());
-            Assert.Contains("Usage:", sink.ToString());
+            Assert.Equal("Purrzzle: unknown option '--nope' (--help lists the options)", sink.ToString().Trim());
             Assert.Equal(0, Program.Main(new[] { "--help" }));
             sink.GetStringBuilder().Clear();
             Assert.Equal(0, Program.Main(new[] { "--version" }));
@@ -131,6 +130,9 @@ public class CommandLineTests
             { "--play /dev/zero", "--play /dev/zero: line 1 is longer than 4096 characters" },
             { "--play /no/such/script.play", "--play /no/such/script.play: it cannot be read" },
             { "--play /tmp", "--play /tmp: it is a folder, not a play script" },
+            { "--scene nope", "--scene needs one of " },
+            { "--size 100000x1", "--size needs WIDTHxHEIGHT" },
+            { "--lang", "option --lang needs a value" },
         };
     }
 

@@ -17,7 +17,7 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld()
     {
-        _root = Path.Combine(Path.GetTempPath(), "purrzzle-engine-tests", Guid.NewGuid().ToString("N"));
+        _root = Directory.CreateTempSubdirectory("purrzzle-engine-test-").FullName;
         AssetsDir = Path.Combine(_root, "assets");
         DataDir = Path.Combine(_root, "data");
         Directory.CreateDirectory(AssetsDir);
