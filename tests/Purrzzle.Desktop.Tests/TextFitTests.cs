@@ -142,6 +142,8 @@ public class TextFitTests : IClassFixture<TextTests.Fonts>, IDisposable
         CheckSetByCode("HostVideoCountdown", () => LocalizedTexts.Get("Host/RewardEarned"));
         // The note after sharing names the picture's place, here a data folder of the usual depth.
         CheckSetByCode("Tips/Text", () => LocalizedTexts.Get(VelmoraUtils.SavedTerm, "~/.local/share/Purrzzle/share.png"));
+        // A long Windows profile folder wraps at its backslashes over the note's lines.
+        CheckSetByCode("Tips/Text", () => LocalizedTexts.Get(VelmoraUtils.SavedTerm, @"C:\Users\Alexandra Konstantinidou\AppData\Local\Purrzzle\share.png"));
         CheckSetByCode("Tips/Text", () => LocalizedTexts.Get(VelmoraUtils.NotSavedTerm));
     }
 

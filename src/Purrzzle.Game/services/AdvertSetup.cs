@@ -36,7 +36,7 @@ public static class AdvertSetup
         // Between the clear screen's cat and its buttons, where the note after sharing covers neither.
         var tips = Kit.Image(t, "Tips", "Host/Toast", 0, -120);
         tips.raycastTarget = false;
-        Kit.Label(tips.transform, "Text", "", 0, 0, 640, 90, 38, color: Kit.Cream);
+        Kit.Label(tips.transform, "Text", "", 0, 0, 680, 124, 38, color: Kit.Cream);
         sdk.tips = tips.gameObject;
 
         var debugGrey = Color.Hex("#9AA7B2");
