@@ -47,6 +47,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     private IPlayDriver _playDriver;
     private WindowSettings _startSettings;
     private DesktopRect? _startPlace;
+    private Point? _heldPlace;
     private readonly Stopwatch _placeClock = new();
     private int _placeChecks;
     private (int w, int h, Point pos) _windowedBeforeFullscreen;
@@ -126,11 +127,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         if (_options.Debug) Exiting += (_, _) => LogStats();
         if (_frameLog != null) Exiting += (_, _) => _frameLog.Write(GraphicsDevice.Adapter.Description);
 
-        if (_startPlace is { } place)
-        {
-            Window.Position = new Point(place.X, place.Y);
-            _placeClock.Start();
-        }
+        if (_startPlace is { } place) PlaceWindow(new Point(place.X, place.Y));
         if (_startSettings?.Fullscreen == true) ToggleFullscreen();
 
         if (PlayDriverFactory != null)
@@ -183,7 +180,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         }
 
         if (_exitRequested) { Exit(); return; }
-        KeepStartPlace();
+        KeepPlace();
         _frameLog?.BeginFrame();
         _work.Restart();
         if (!_eventWatch.Active) PollMouse();
@@ -341,7 +338,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
                 _graphics.PreferredBackBufferWidth = w;
                 _graphics.PreferredBackBufferHeight = h;
                 _graphics.ApplyChanges();
-                Window.Position = pos;
+                PlaceWindow(pos); // a window that opened fullscreen is framed only now
             }
         }
         finally { _resizing = false; }
@@ -388,20 +385,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _frameClock.Restart();
     }
 
+    /// <summary>Puts the window's inside at a place and holds it there while the window manager frames it.</summary>
+    private void PlaceWindow(Point at)
+    {
+        Window.Position = at;
+        _heldPlace = at;
+        _placeChecks = 0;
+        _placeClock.Restart();
+    }
+
     /// <summary>
     /// Placed before the window manager has framed it, a window may get its frame, not its inside, where
     /// it was asked to go, and would open lower on every run by its title bar. Once the frame is on (the
     /// window has moved by itself), asking again puts the inside where it belongs.
     /// </summary>
-    private void KeepStartPlace()
+    private void KeepPlace()
     {
         if (!_placeClock.IsRunning || _placeClock.Elapsed.TotalSeconds < 0.3 * (_placeChecks + 1)) return;
-        if (++_placeChecks >= 5 || _graphics.IsFullScreen || _startPlace is not { } place) { _placeClock.Reset(); return; }
+        if (++_placeChecks >= 5 || _graphics.IsFullScreen || _heldPlace is not { } place) { _placeClock.Reset(); return; }
         // Once only: after a move the system reports the asked position until the window manager has answered.
-        var off = Window.Position - new Point(place.X, place.Y);
+        var off = Window.Position - place;
         if (off == Point.Zero) return;
         _placeClock.Reset();
-        if (Math.Abs(off.X) <= 100 && Math.Abs(off.Y) <= 100) Window.Position = new Point(place.X, place.Y);
+        if (Math.Abs(off.X) <= 100 && Math.Abs(off.Y) <= 100) Window.Position = place;
     }
 
     /// <summary>Where this run's window opens: the remembered place, or a first window that fits the display.</summary>
