@@ -17,6 +17,8 @@ public static class FocusPause
         RunAids.Add<PauseVeil>("PauseVeil");
         world.FocusChanged += focused =>
         {
+            // The window going away lets go of the pointer; that is no drop of the player's.
+            if (!focused && GameManager.instance.IsAlive()) GameManager.instance.CancelDrag();
             if (!focused && world.Prefs.GetInt(PlayerSettings.PauseOnFocusLoss, 1) == 0) return;
             if (world.Paused == !focused) return;
             world.Paused = !focused;

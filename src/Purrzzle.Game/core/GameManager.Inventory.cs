@@ -94,6 +94,14 @@ public sealed partial class GameManager
         EndDrag(key);
     }
 
+    /// <summary>A drag cut short from outside (the window went away): the item goes back to its slot unused.</summary>
+    public void CancelDrag()
+    {
+        if (MoveItemNum == -1 || _carrying) return;
+        UseToItem = null;
+        EndDrag(MoveItemNum);
+    }
+
     /// <summary>Ends a carry: used on the target under the item now, or back to its slot when there is none.</summary>
     public void DropCarried(bool putBack = false)
     {

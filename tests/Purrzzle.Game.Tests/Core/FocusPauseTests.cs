@@ -1,4 +1,6 @@
 using Purrzzle.Engine.Rendering;
+using Purrzzle.Engine.UI;
+using Purrzzle.Game.Core;
 
 namespace Purrzzle.Game.Tests.Core;
 
@@ -26,6 +28,37 @@ public sealed class FocusPauseTests
         run.Play("focus gained\nexpect running");
         Assert.False(run.World.Audio.Held);
         Assert.DoesNotContain(run.World.Overlay.Commands, c => c.Text == "Paused");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void ADragCutShortByTheWindowGoingAwayPutsTheItemBackUnused(int pauseOnFocusLoss)
+    {
+        using var run = new GameRun();
+        run.Play($"set PAUSE_ON_FOCUS_LOSS {pauseOnFocusLoss}\n" + """
+            set PLAYOKSTAGE 11
+            start Main Kintoun
+            tap Bat
+            tap GetItemPanel
+            """);
+        var gm = GameManager.instance;
+        var input = run.World.Input;
+        var slot = EventSystem.CanvasCenter(gm.ItemListPos[0]);
+        var shrine = EventSystem.CanvasCenter(run.World.Find("Kamidana"));
+        input.PointerMove(slot);
+        input.PointerDown(slot);
+        run.Step(2);
+        input.PointerMove(shrine);
+        run.Step(2);
+        Assert.Equal("Kamidana", gm.Touching?.name);
+        // The window goes away with the bat over the shrine; the desktop lets go of the button there.
+        run.World.SetFocus(false);
+        input.PointerUp(shrine);
+        run.Step(5);
+        run.Play("focus gained\nwait 1");
+        Assert.Equal("Bat", gm.ItemList[0]);
+        Assert.Null(run.World.Find("PlayerBat"));
     }
 
     [Fact]
