@@ -44,7 +44,7 @@ public sealed class GachaRoom : IRoom
         Kit.Decor(sittingWall, "Wallpaper1", "Rooms/Gacha/Wall1");
         BuildChest(room, sittingWall);
         BuildLamp(room, sittingWall);
-        var cup = Kit.Image(sittingWall, "CupWater", "ItemImg/CupWater", -80, 90);
+        var cup = Kit.Image(sittingWall, "CupWater", "ItemImg/CupWater", -45, 90);
         Kit.MakeButton(cup.gameObject, () => room.Manager.PushItem("CupWater"), clickSound: false);
         BuildSofa(room, sittingWall, voice);
     }
@@ -217,10 +217,12 @@ public sealed class GachaRoom : IRoom
     /// <summary>The red lamp: its shade lifts for a moment and shows the stone beside the bulb.</summary>
     private static void BuildLamp(RoomContext room, Transform wall)
     {
-        Kit.Decor(wall, "LampBase", "Rooms/Gacha/LampBase", -280, 115);
-        var stone = Stone(room, wall, 1, -245, 122);
+        // Far enough in from the wall's left edge that the wall-pan arrow leaves the shade clear.
+        const float x = -250;
+        Kit.Decor(wall, "LampBase", "Rooms/Gacha/LampBase", x, 115);
+        var stone = Stone(room, wall, 1, x + 35, 122);
         Glint(stone.transform, "LampGlint", 12, -40, 1.5f);
-        var shade = Kit.Image(wall, "LightTop", "Rooms/Gacha/Shade", -280, 195);
+        var shade = Kit.Image(wall, "LightTop", "Rooms/Gacha/Shade", x, 195);
         var lightTop = shade.gameObject.AddComponent<LightTop>();
         Kit.MakeButton(shade.gameObject, lightTop.PushMe);
     }
