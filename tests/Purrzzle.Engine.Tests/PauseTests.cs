@@ -59,6 +59,42 @@ public class PauseTests
         Assert.Equal(1f, box.transform.position.X, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_held_as_the_window_goes_away_is_no_click(bool pausedToo)
+    {
+        using var t = new TestWorld();
+        var seen = new List<string>();
+        t.Load(_ =>
+        {
+            var a = new GameObject("A");
+            a.transform.Size = new Vector2(1, 1);
+            a.AddComponent<Image>();
+            a.AddComponent<PressRecorder>().Seen = seen;
+        });
+        t.Step();
+        t.World.Input.PointerDown(Vector2.Zero);
+        t.Step();
+        t.World.SetFocus(false);
+        t.World.Paused = pausedToo;
+        t.World.Input.PointerUp(Vector2.Zero); // the host lets go of the button, over the button
+        t.Step();
+        t.World.Paused = false;
+        t.World.SetFocus(true);
+        t.Step();
+        Assert.Equal(new[] { "up" }, seen);
+        t.Tap(Vector2.Zero);
+        Assert.Equal(new[] { "up", "up", "click" }, seen);
+    }
+
+    private sealed class PressRecorder : Behaviour, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<string> Seen;
+        public void OnPointerUp(PointerEventData e) => Seen.Add("up");
+        public void OnPointerClick(PointerEventData e) => Seen.Add("click");
+    }
+
     [Fact]
     public void A_paused_world_drops_presses_but_ends_the_press_it_had()
     {

@@ -168,6 +168,8 @@ public sealed class World
     {
         if (Focused == focused) return;
         Focused = focused;
+        // The host lets go of a held button as the window goes away: a release the player did not make.
+        if (!focused) Events.ForgetClick();
         FocusChanged?.Invoke(focused);
     }
 

@@ -83,6 +83,9 @@ public sealed class EventSystem
         _downHandler = _clickHandler = _dragHandler = _upHandler = null;
     }
 
+    /// <summary>The press in progress will be no click (the window went away mid-press); its release still reaches what took it.</summary>
+    internal void ForgetClick() => _clickHandler = null;
+
     private static bool Usable(Behaviour b) => b.IsAlive() && b.isOn;
 
     private static void Safe(Behaviour b, Action a) => Lifecycle.Safe(b, a, "pointer event");
