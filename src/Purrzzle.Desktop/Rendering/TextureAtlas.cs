@@ -6,7 +6,7 @@ namespace Purrzzle.Desktop.Rendering;
 /// <summary>
 /// Sprite and text pictures packed into shared textures (pages), so that a frame binds few textures and the
 /// batch draws long runs of quads in one call. Regions are placed bottom-left on a skyline and never moved; a
-/// page whose regions were all released is cleared and filled again. Every page keeps a small white square, so
+/// page whose regions were all released is let go. Every page keeps a small white square, so
 /// plain fills draw from whichever page is bound. A picture larger than a page gets a texture of its own.
 /// Pictures bring their own transparent border, so filtering at a region's edge never picks up a neighbour.
 /// </summary>
@@ -52,17 +52,13 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Pages holding little that is still used, given the share of their filled area still live.</summary>
     public IEnumerable<Page> SparsePages(double liveShare) => _pages.Where(p => p.Count > 0 && p.LiveArea < liveShare * p.UsedArea);
 
-    /// <summary>Empties pages whose regions were all released; keeps one empty page and disposes the others.</summary>
+    /// <summary>Disposes pages whose regions were all released (a page is a large texture; making one is quick).</summary>
     public void Tidy()
     {
-        bool keptOne = false;
         for (int i = _pages.Count - 1; i >= 0; i--)
         {
-            var page = _pages[i];
-            if (page.Count > 0) continue;
-            if (page.UsedArea > 0) Clear(page);
-            if (!keptOne) { keptOne = true; continue; }
-            page.Texture.Dispose();
+            if (_pages[i].Count > 0) continue;
+            _pages[i].Texture.Dispose();
             _pages.RemoveAt(i);
         }
     }
