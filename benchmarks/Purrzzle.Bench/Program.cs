@@ -84,30 +84,46 @@ public static class Program
 
         if (rooms)
         {
-            Console.Error.WriteLine("[bench] the twenty rooms, played in one window...");
-            var r = RoomsPlay.Run(builds.Game, repo);
+            Console.Error.WriteLine("[bench] the twenty rooms, played twice in one window each: nothing cached, then sprites cached...");
+            var dir = Directory.CreateTempSubdirectory("purrzzle-rooms-").FullName;
+            RoomsPlay.Figures r, later;
+            try
+            {
+                r = RoomsPlay.Run(builds.Game, repo, dir);
+                later = RoomsPlay.Run(builds.Game, repo, dir);
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
             double floorPeak = start != null ? Median(start.Floor.Select(l => l.PeakMiB)) : double.NaN;
             Console.WriteLine();
-            Console.WriteLine($"The twenty rooms played in one window ({r.Adapter}; {r.Seconds:0} s): each tapped in the stage select, " +
+            Console.WriteLine($"The twenty rooms played in one window ({r.Adapter}; {r.Seconds:0} s, then {later.Seconds:0} s): each tapped in the stage select, " +
                               $"{RoomsPlay.PhaseSeconds} s with its panels closed, its first item picked up and carried from the strip for {RoomsPlay.PhaseSeconds} s; " +
                               $"steady frames are those phases less their first {RoomsPlay.SettleFrames}. " +
-                              "Work is the main thread's, from the start of the update to the end of draw submission (the present left out); bytes are allocated on the main thread.");
-            Console.WriteLine($"{"",-34} {"game",9} {"floor",9} {"ratio",7}");
-            Console.WriteLine($"{"peak memory after all rooms, MiB",-34} {r.PeakMiB,9:0} {floorPeak,9:0} {r.PeakMiB / floorPeak,7:0.00}");
-            Console.WriteLine($"{"live managed memory at the end, MiB",-34} {r.LiveManagedMiB,9:0.0}   (after a full collection; {r.FullCollections} full collections in the run, the last three the benchmark's)");
+                              "Work is the main thread's, from the start of the update to the end of draw submission (the present left out); bytes are allocated on the main thread. " +
+                              "The first play starts with nothing cached; the later one, on the same data folder, finds the sprites the first one drew.");
+            Console.WriteLine($"{"",-48} {"game",9} {"floor",9} {"ratio",7}");
+            Console.WriteLine($"{"peak memory after all rooms, first play, MiB",-48} {r.PeakMiB,9:0} {floorPeak,9:0} {r.PeakMiB / floorPeak,7:0.00}");
+            Console.WriteLine($"{"peak memory after all rooms, later play, MiB",-48} {later.PeakMiB,9:0} {floorPeak,9:0} {later.PeakMiB / floorPeak,7:0.00}");
+            Console.WriteLine($"{"live managed memory at the end, MiB",-48} {r.LiveManagedMiB,9:0.0}   (after a full collection; first play; {r.FullCollections} full collections in it, the last three the benchmark's)");
             Console.WriteLine();
-            Console.WriteLine($"{"room",-16} {"first frame",11} | {"closed: ms",10} {"p95",6} {"B/frame",8} {"draws",6} | {"strip: ms",9} {"p95",6} {"B/frame",8} {"draws",6}");
-            foreach (var room in r.Rooms)
+            Console.WriteLine($"{"",-16} {"first frame ms",15} | {"first play, steady frames:",-63}");
+            Console.WriteLine($"{"room",-16} {"first",7} {"later",7} | {"closed: ms",10} {"p95",6} {"B/frame",8} {"draws",6} | {"strip: ms",9} {"p95",6} {"B/frame",8} {"draws",6}");
+            for (int i = 0; i < r.Rooms.Count; i++)
             {
+                var room = r.Rooms[i];
                 var c = room.Closed;
                 string strip = room.Strip is { } s
                     ? $"{s.MedianMs,9:0.00} {s.P95Ms,6:0.00} {s.BytesPerFrame,8:0} {s.MaxDrawCalls,6}"
                     : $"{"(no item before the clear)",33}";
-                Console.WriteLine($"{$"{room.Stage,2} {room.Name}",-16} {room.FirstFrameMs,8:0} ms | {c.MedianMs,10:0.00} {c.P95Ms,6:0.00} {c.BytesPerFrame,8:0} {c.MaxDrawCalls,6} | {strip}");
+                Console.WriteLine($"{$"{room.Stage,2} {room.Name}",-16} {room.FirstFrameMs,7:0} {later.Rooms[i].FirstFrameMs,7:0} | {c.MedianMs,10:0.00} {c.P95Ms,6:0.00} {c.BytesPerFrame,8:0} {c.MaxDrawCalls,6} | {strip}");
             }
             var all = r.Rooms.Select(x => x.Closed).Concat(r.Rooms.Where(x => x.Strip != null).Select(x => x.Strip)).ToList();
-            Console.WriteLine($"{"all rooms",-16} {Median(r.Rooms.Select(x => x.FirstFrameMs)),8:0} ms | median of the rooms' medians {Median(all.Select(x => x.MedianMs)):0.00} ms; " +
-                              $"most bytes a steady frame {all.Max(x => x.BytesPerFrame):0}; most draw calls {all.Max(x => x.MaxDrawCalls)}");
+            var allLater = later.Rooms.Select(x => x.Closed).Concat(later.Rooms.Where(x => x.Strip != null).Select(x => x.Strip)).ToList();
+            Console.WriteLine($"{"median",-16} {Median(r.Rooms.Select(x => x.FirstFrameMs)),7:0} {Median(later.Rooms.Select(x => x.FirstFrameMs)),7:0} | " +
+                              $"median of the rooms' medians {Median(all.Select(x => x.MedianMs)):0.00} ms; most bytes a steady frame {all.Max(x => x.BytesPerFrame):0} " +
+                              $"(later play {allLater.Max(x => x.BytesPerFrame):0}); most draw calls {all.Max(x => x.MaxDrawCalls)}");
         }
         return true;
 

@@ -41,42 +41,36 @@ internal static class RoomsPlay
 
     private sealed record Marks(int Stage, int TapLine, int ClosedLine, int StripLine);
 
-    public static Figures Run(string game, string repo)
+    /// <summary>Plays the rooms with <paramref name="dir"/> as the data folder (a second play there finds its sprites cached).</summary>
+    public static Figures Run(string game, string repo, string dir)
     {
         var clock = Stopwatch.StartNew();
         var pickUps = FirstPickUps(File.ReadAllLines(Path.Combine(repo, "tools", "plays", "full-game.play")));
         var (script, marks) = Script(pickUps);
-        var dir = Directory.CreateTempSubdirectory("purrzzle-rooms-").FullName;
-        try
+        var scriptPath = Path.Combine(dir, "rooms.play");
+        var logPath = Path.Combine(dir, "frames.txt");
+        File.WriteAllLines(scriptPath, script);
+        var psi = Publish.Launch(game);
+        foreach (var a in new[] { "--data-dir", Path.Combine(dir, "data"), "--play", scriptPath, "--window" }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "xdg-cache");
+        psi.Environment["PURRZZLE_FRAME_LOG"] = logPath;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(300_000))
         {
-            var scriptPath = Path.Combine(dir, "rooms.play");
-            var logPath = Path.Combine(dir, "frames.txt");
-            File.WriteAllLines(scriptPath, script);
-            var psi = Publish.Launch(game);
-            foreach (var a in new[] { "--data-dir", Path.Combine(dir, "data"), "--play", scriptPath, "--window" }) psi.ArgumentList.Add(a);
-            psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "xdg-cache");
-            psi.Environment["PURRZZLE_FRAME_LOG"] = logPath;
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(300_000))
-            {
-                p.Kill(entireProcessTree: true);
-                throw new InvalidOperationException("the rooms' play did not end within 5 minutes");
-            }
-            if (p.ExitCode != 0 || !File.Exists(logPath))
-            {
-                var failure = stderr.Result.Split('\n').FirstOrDefault(l => l.StartsWith("play failed", StringComparison.Ordinal));
-                throw new InvalidOperationException($"the rooms' play failed ({p.ExitCode}): {failure ?? Publish.Tail(stderr.Result)}");
-            }
-            var figures = Read(File.ReadAllLines(logPath), marks);
-            figures.Seconds = clock.Elapsed.TotalSeconds;
-            return figures;
+            p.Kill(entireProcessTree: true);
+            throw new InvalidOperationException("the rooms' play did not end within 5 minutes");
         }
-        finally
+        if (p.ExitCode != 0 || !File.Exists(logPath))
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            var failure = stderr.Result.Split('\n').FirstOrDefault(l => l.StartsWith("play failed", StringComparison.Ordinal));
+            throw new InvalidOperationException($"the rooms' play failed ({p.ExitCode}): {failure ?? Publish.Tail(stderr.Result)}");
         }
+        var figures = Read(File.ReadAllLines(logPath), marks);
+        File.Delete(logPath);
+        figures.Seconds = clock.Elapsed.TotalSeconds;
+        return figures;
     }
 
     /// <summary>
