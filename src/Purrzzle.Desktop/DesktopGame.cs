@@ -61,6 +61,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
 
     /// <summary>Raised once, at the first update after the first frame was presented: start-up work that can wait goes here.</summary>
     public event Action FirstFrameShown;
+    private List<Action> _laterWork = new();
 
     /// <summary>Replaces the world's drawing (used by the renderer self-test).</summary>
     public Action<DrawList, List<OverlayCommand>> FrameSource { get; set; }
@@ -109,6 +110,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _world.Rasterizer = svg;
         _world.TextMeasurer = text;
         _world.Scenes.Loaded += _ => _renderer?.SceneLoaded();
+        _world.RunLater = work =>
+        {
+            if (_laterWork != null) _laterWork.Add(work);
+            else Task.Run(work);
+        };
         // A later launch finds its sprites drawn already (the cache is keyed by each SVG's content and size).
         svg.Cache ??= new RasterCache(Path.Combine(dataDir, "cache", "sprites"));
     }
@@ -159,11 +165,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         LimitFrameRate();
         float dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
         SyncScreen();
-        if (_frames > 0 && FirstFrameShown != null)
+        if (_frames > 0 && _laterWork != null)
         {
+            // The first frame is on screen: what could wait starts now, off this thread.
+            var queued = _laterWork;
+            _laterWork = null;
+            foreach (var work in queued) Task.Run(work);
             var shown = FirstFrameShown;
             FirstFrameShown = null;
-            shown();
+            shown?.Invoke();
         }
 
         if (_options.Screenshot != null)

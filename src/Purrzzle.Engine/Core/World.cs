@@ -85,6 +85,12 @@ public sealed class World
 
     public IAudioOutput AudioOutput { get => Audio.Output; set => Audio.Output = value; }
     public ISpriteRasterizer Rasterizer { get; set; }
+
+    /// <summary>
+    /// Runs work that takes a while and that nothing waits for (writing a picture file). A window runs it on a
+    /// worker once its first frame is on screen; by default (headless runs, tests) it is done at once.
+    /// </summary>
+    public Action<Action> RunLater { get; set; } = work => work();
     public ITextMeasurer TextMeasurer { get; set; }
 
     public bool QuitRequested { get; set; }

@@ -104,10 +104,10 @@ public static class VelmoraUtils
         var rasterizer = world.Rasterizer;
         var data = world.Data;
         bool Write() => data.WriteAllBytes(fileName, PngEncoder.Encode(rasterizer.RasterizeRgba(sprite, w, h), w, h));
-        // Rasterising and compressing a large picture takes a tenth of a second: a window does it off the main
-        // thread so that the next screen is not held up; a headless run (tests, scripts) writes it before going on.
-        if (world.Options.Headless || wait) return Write();
-        Task.Run(Write);
+        // Rasterising and compressing a large picture takes a tenth of a second: unless asked to wait, it is left
+        // to the world's later work, which a window does off the main thread once its first frame is up.
+        if (wait) return Write();
+        world.RunLater(() => Write());
         return true;
     }
 
