@@ -21,6 +21,8 @@ public sealed class PlayScreen
 {
     public const float RoomWidth = 1000, RoomHeight = 1450, RoomY = 75;
     public const float TopBarY = 880, StripY = -750, BannerY = -905;
+    /// <summary>Where a title sits on the top bar: the middle of its cream band, above the awning's edge.</summary>
+    public const float TopBarTitleY = 18;
 
     public GameManager Manager { get; private set; }
     public Transform Canvas { get; private set; }
@@ -82,7 +84,7 @@ public sealed class PlayScreen
 
         var top = Kit.Image(uis.transform, "TopPanel", "UI/TopBar", 0, TopBarY);
         gm.TopPanel = top.gameObject;
-        Kit.Label(top.transform, "StageNumber", Kit.Term("Play/StageNumber", GameManager.StageNum + 1), 0, 0, 500, 110, 64, bold: true);
+        Kit.Label(top.transform, "StageNumber", Kit.Term("Play/StageNumber", GameManager.StageNum + 1), 0, TopBarTitleY, 500, 110, 64, bold: true);
         Kit.Button(top.transform, "MenuBtn", "UI/BtnMenu", -440, 0, () => gm.OtherBtn("Menu"), 130, 130);
         Kit.Button(top.transform, "HintBtn", "UI/BtnHint", 440, 0, null, 130, 130);
 

@@ -22,7 +22,7 @@ public static class StageSelectScene
 
         var top = Kit.Image(canvas, "TopPanel", "UI/TopBar", 0, 880);
         select.TopPanel = top.gameObject;
-        Kit.Label(top.transform, "Title", Kit.Term("StageSelect/Title"), 0, 0, 700, 110, 60, bold: true);
+        Kit.Label(top.transform, "Title", Kit.Term("StageSelect/Title"), 0, PlayScreen.TopBarTitleY, 700, 110, 60, bold: true);
         Kit.Button(top.transform, "BackBtn", "UI/BtnBack", -440, 0, select.PushBack, 130, 130);
 
         var repos = Kit.Node(canvas, "ReposPanel", 0, 0, 1080, 1920);

@@ -205,7 +205,7 @@ public sealed class HostScreens : Behaviour
     {
         var page = Kit.Inactive(Kit.Fill(canvas, name, Color.Hex("#F6EBD9"), 0, 0, 1080, 1920).gameObject);
         var top = NoHit(Kit.Image(page.transform, "TopBar", "UI/TopBar", 0, 880)).transform;
-        Kit.Label(top, "Title", title, 0, 0, 700, 110, 60, bold: true);
+        Kit.Label(top, "Title", title, 0, PlayScreen.TopBarTitleY, 700, 110, 60, bold: true);
         Kit.Button(top, "HostPageCloseBtn", "UI/BtnClose", 440, 0, () => page.SetActive(false), 120, 120);
         return page;
     }
