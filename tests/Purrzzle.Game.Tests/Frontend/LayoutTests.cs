@@ -37,9 +37,7 @@ public sealed class LayoutTests
                         var r = WorldRect(button.transform);
                         if (r.Width >= card.Width && r.Height >= card.Height) continue;
                         if (r.XMax <= card.X || r.X >= card.XMax || r.YMax <= card.Y || r.Y >= card.YMax) continue;
-                        // Two canvas units of slack, for outlines drawn to the edge.
-                        const float slack = 2f / Screen.CanvasUnitsPerWorldUnit;
-                        if (r.X < card.X - slack || r.XMax > card.XMax + slack || r.Y < card.Y - slack || r.YMax > card.YMax + slack)
+                        if (!Within(r, card))
                             failures.Add($"{scene}: {button.transform.Path} reaches outside {image.transform.Path}");
                     }
                 }
@@ -62,12 +60,11 @@ public sealed class LayoutTests
             {
                 var wall = panel.GetChild(w);
                 var on = WorldRect(wall);
-                const float slack = 2f / Screen.CanvasUnitsPerWorldUnit;
                 foreach (var button in wall.gameObject.GetComponentsInChildren<Button>(includeInactive: true))
                 {
                     var r = WorldRect(button.transform);
                     tappable++;
-                    if (r.X < on.X - slack || r.XMax > on.XMax + slack || r.Y < on.Y - slack || r.YMax > on.YMax + slack)
+                    if (!Within(r, on))
                         failures.Add($"{button.transform.Path}: {r.Width * Screen.CanvasUnitsPerWorldUnit:0} × {r.Height * Screen.CanvasUnitsPerWorldUnit:0} reaches off its wall");
                 }
             }
@@ -102,6 +99,13 @@ public sealed class LayoutTests
             Scan();
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Whether a rect lies inside another, with two canvas units of slack for outlines drawn to the edge.</summary>
+    private static bool Within(RectF r, RectF on)
+    {
+        const float slack = 2f / Screen.CanvasUnitsPerWorldUnit;
+        return r.X >= on.X - slack && r.XMax <= on.XMax + slack && r.Y >= on.Y - slack && r.YMax <= on.YMax + slack;
     }
 
     /// <summary>The rect an object covers, in world units.</summary>
