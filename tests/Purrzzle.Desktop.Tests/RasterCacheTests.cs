@@ -28,6 +28,7 @@ public class RasterCacheTests : IDisposable
         byte[] red;
         using (var first = new SvgRasterizer { Cache = cache })
         using (var b = first.Draw(sprite, 20, 10, 2)) red = Pixels(b);
+        cache.Drain();
         var kept = Assert.Single(Directory.GetFiles(cache.Folder));
         Assert.Equal(cache.FileFor(file, 20, 10, 2), kept);
 
@@ -41,8 +42,10 @@ public class RasterCacheTests : IDisposable
         using (var b = later.Draw(sprite, 20, 10, 2)) Assert.All(Pixels(b), x => Assert.True(x is 0x7F or 0xFF));
 
         Svg("box", "#0000FF");
-        using (var changed = new SvgRasterizer { Cache = new RasterCache(cache.Folder) })
+        var afresh = new RasterCache(cache.Folder);
+        using (var changed = new SvgRasterizer { Cache = afresh })
         using (var b = changed.Draw(sprite, 20, 10, 2)) Assert.NotEqual(red, Pixels(b));
+        afresh.Drain();
         Assert.Equal(2, Directory.GetFiles(cache.Folder).Length);
     }
 

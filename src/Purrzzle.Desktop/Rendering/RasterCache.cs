@@ -10,13 +10,17 @@ namespace Purrzzle.Desktop.Rendering;
 /// Rasterised sprites kept on disk, so a later launch draws its first screens without parsing any SVG. A file is
 /// named by the SVG's content (a hash of its bytes) and the bitmap's size, so a changed SVG or another size
 /// never finds an old picture. A file holds a small header and the premultiplied pixels, compressed. Files are
-/// written whole under a temporary name and then renamed; one that cannot be read is simply drawn again.
+/// written by one background thread (compressing is no work for the frame that needed the sprite), whole under a
+/// temporary name and then renamed; one that cannot be read is simply drawn again.
 /// </summary>
 internal sealed class RasterCache
 {
     private static readonly byte[] Magic = "PZR1"u8.ToArray();
     private const int HeaderSize = 12;
     private readonly ConcurrentDictionary<string, string> _contentKeys = new();
+    private readonly BlockingCollection<(string file, SKBitmap pixels)> _toWrite = new();
+    private int _writing; // pictures queued or being written
+    private Thread _writer;
     private bool _warned;
 
     public RasterCache(string folder) => Folder = folder;
@@ -61,6 +65,44 @@ internal sealed class RasterCache
         catch (FileNotFoundException) { return false; }
         catch (DirectoryNotFoundException) { return false; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return false; }
+    }
+
+    /// <summary>Queues a copy of the bitmap to be stored by the background writer.</summary>
+    public void WriteLater(string file, SKBitmap bitmap)
+    {
+        var copy = bitmap.Copy();
+        if (copy == null) return;
+        Interlocked.Increment(ref _writing);
+        lock (_toWrite)
+        {
+            if (_writer == null)
+            {
+                _writer = new Thread(WriteQueued) { IsBackground = true, Name = "sprite cache" };
+                _writer.Start();
+            }
+        }
+        _toWrite.Add((file, copy));
+    }
+
+    private void WriteQueued()
+    {
+        foreach (var (file, pixels) in _toWrite.GetConsumingEnumerable())
+        {
+            using (pixels) Write(file, pixels);
+            Interlocked.Decrement(ref _writing);
+        }
+    }
+
+    /// <summary>Waits until every queued picture is written, or the time is up; false if some are still waiting.</summary>
+    public bool Drain(int milliseconds = Timeout.Infinite)
+    {
+        long end = Environment.TickCount64 + (milliseconds < 0 ? int.MaxValue : milliseconds);
+        while (Volatile.Read(ref _writing) > 0)
+        {
+            if (Environment.TickCount64 >= end) return false;
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>Stores the bitmap's pixels; a failure (a full disk, a read-only folder) is logged once and ignored.</summary>

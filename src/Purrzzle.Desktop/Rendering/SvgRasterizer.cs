@@ -97,7 +97,7 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         var bitmap = new SKBitmap(new SKImageInfo(width + 2 * border, height + 2 * border, SKColorType.Rgba8888, SKAlphaType.Premul));
         var kept = sprite?.FilePath != null ? Cache?.FileFor(sprite.FilePath, width, height, border) : null;
         if (kept != null && Cache.TryRead(kept, bitmap)) return bitmap;
-        if (DrawInto(bitmap, sprite, width, height, border) && kept != null) Cache.Write(kept, bitmap);
+        if (DrawInto(bitmap, sprite, width, height, border) && kept != null) Cache.WriteLater(kept, bitmap);
         return bitmap;
     }
 
@@ -142,5 +142,10 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         return px;
     }
 
-    public void Dispose() => ForgetPictures(wait: true);
+    public void Dispose()
+    {
+        // Sprites drawn just before closing are still kept for the next launch (a second at most).
+        Cache?.Drain(1000);
+        ForgetPictures(wait: true);
+    }
 }
