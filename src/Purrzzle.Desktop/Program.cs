@@ -137,7 +137,7 @@ public static class Program
 
     internal static void DeleteFolder(string folder) => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Removes a play's own data folder once every file the run opened in it is closed.</summary>
+    /// <summary>Removes a play's own data folder, called after the run has closed its files there (a test swaps in a stricter one).</summary>
     internal static Action<string> DeletePlayFolder = DeleteFolder;
 
     /// <summary>Bad input on the command line: one line that names it, and the usage exit code.</summary>
