@@ -198,7 +198,11 @@ public static class Program
         using var gameLog = DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
         string assetsDir = DesktopPaths.FindAssetsDir();
         Rendering.NativeHeap.ReturnLargeBlocks();
-        if (!options.RunsHeadless) Purrzzle.Game.Scenes.GameAudio.LoadInBackground(assetsDir);
+        if (!options.RunsHeadless)
+        {
+            Purrzzle.Game.Scenes.GameAudio.LoadInBackground(assetsDir);
+            SvgRasterizer.WarmUpInBackground();
+        }
 
         using var text = TextLayoutEngine.CreateWithSystemFonts(assetsDir);
         text.LanguageHint = options.Lang;

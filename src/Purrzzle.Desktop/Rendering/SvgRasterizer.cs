@@ -23,6 +23,23 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
         return _pictures.GetOrAdd(filePath, f => new Lazy<SKPicture>(() => Load(f))).Value;
     }
 
+    /// <summary>
+    /// Parses a tiny SVG on a worker: the SVG library's first parse sets up its element tables and costs more than
+    /// a large picture, so a window starts it while it is still opening, before its first screen needs sprites.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            svg.FromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>");
+        }
+        catch (Exception e)
+        {
+            DesktopLog.Warn($"the SVG library did not start: {e.Message}");
+        }
+    });
+
     /// <summary>Files parsed and kept now.</summary>
     public int PictureCount => _pictures.Count;
 
