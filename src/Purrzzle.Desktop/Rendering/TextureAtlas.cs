@@ -8,7 +8,8 @@ namespace Purrzzle.Desktop.Rendering;
 /// batch draws long runs of quads in one call. Regions are placed bottom-left on a skyline and never moved; a
 /// page whose regions were all released is let go. Every page keeps a small white square, so
 /// plain fills draw from whichever page is bound. A picture larger than a page gets a texture of its own.
-/// Pictures bring their own transparent border, so filtering at a region's edge never picks up a neighbour.
+/// Every region is framed by one transparent pixel, written with the picture, so filtering at its edge never
+/// picks up a neighbour or whatever a new page happens to hold; pages are never cleared as a whole.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -18,7 +19,7 @@ internal sealed class TextureAtlas : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly List<Page> _pages = new();
-    private byte[] _zeros;
+    private static byte[] _zeros = Array.Empty<byte>();
 
     public TextureAtlas(GraphicsDevice device, int pageSize = DefaultPageSize)
     {
@@ -66,22 +67,24 @@ internal sealed class TextureAtlas : IDisposable
     private Page NewPage()
     {
         var page = new Page(this, new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color));
-        Clear(page);
+        page.Reset();
+        // The white square inside its transparent border, written whole.
+        int side = WhiteSize + 2 * WhiteBorder;
+        var block = new byte[side * side * 4];
+        for (int y = WhiteBorder; y < WhiteBorder + WhiteSize; y++)
+            Array.Fill(block, (byte)255, (y * side + WhiteBorder) * 4, WhiteSize * 4);
+        page.Texture.SetData(0, new Rectangle(0, 0, side, side), block, 0, block.Length);
         _pages.Add(page);
         return page;
     }
 
-    /// <summary>Writes zeros over the whole page (so no stale pixels border new regions) and puts back the white square.</summary>
-    private void Clear(Page page)
+    /// <summary>Writes transparent pixels over a rectangle of a page.</summary>
+    internal static void Zero(Texture2D texture, Rectangle r)
     {
-        const int rows = 64;
-        _zeros ??= new byte[PageSize * rows * 4];
-        for (int y = 0; y < PageSize; y += rows)
-            page.Texture.SetData(0, new Rectangle(0, y, PageSize, Math.Min(rows, PageSize - y)), _zeros, 0, PageSize * Math.Min(rows, PageSize - y) * 4);
-        page.Reset();
-        var white = new byte[WhiteSize * WhiteSize * 4];
-        Array.Fill(white, (byte)255);
-        page.Texture.SetData(0, new Rectangle(WhiteBorder, WhiteBorder, WhiteSize, WhiteSize), white, 0, white.Length);
+        int bytes = r.Width * r.Height * 4;
+        if (bytes == 0) return;
+        if (_zeros.Length < bytes) _zeros = new byte[Math.Max(bytes, 4096)];
+        texture.SetData(0, r, _zeros, 0, bytes);
     }
 
     public void Dispose()
@@ -117,17 +120,17 @@ internal sealed class TextureAtlas : IDisposable
         public bool TryAdd(int width, int height, out AtlasRegion region)
         {
             region = null;
-            if (!_packer.TryAdd(width, height, out var at)) return false;
+            if (!_packer.TryAdd(width + 2, height + 2, out var framed)) return false;
             Count++;
-            LiveArea += (long)width * height;
-            region = new AtlasRegion(this, at, _packer.Size);
+            LiveArea += (long)framed.Width * framed.Height;
+            region = new AtlasRegion(this, new Rectangle(framed.X + 1, framed.Y + 1, width, height), _packer.Size);
             return true;
         }
 
         public void Release(Rectangle r)
         {
             Count--;
-            LiveArea -= (long)r.Width * r.Height;
+            LiveArea -= (long)(r.Width + 2) * (r.Height + 2);
         }
     }
 }
@@ -225,8 +228,16 @@ internal sealed class AtlasRegion
     public Vector2 Uv0 { get; }
     public Vector2 Uv1 { get; }
 
-    /// <summary>Uploads the picture (premultiplied RGBA, rows from the top, exactly the region's size).</summary>
-    public void SetData(byte[] pixels) => Texture.SetData(0, Pixels, pixels, 0, Pixels.Width * Pixels.Height * 4);
+    /// <summary>Uploads the picture (premultiplied RGBA, rows from the top, exactly the region's size) and its frame.</summary>
+    public void SetData(byte[] pixels)
+    {
+        var r = Pixels;
+        Texture.SetData(0, r, pixels, 0, r.Width * r.Height * 4);
+        TextureAtlas.Zero(Texture, new Rectangle(r.X - 1, r.Y - 1, r.Width + 2, 1));
+        TextureAtlas.Zero(Texture, new Rectangle(r.X - 1, r.Bottom, r.Width + 2, 1));
+        TextureAtlas.Zero(Texture, new Rectangle(r.X - 1, r.Y, 1, r.Height));
+        TextureAtlas.Zero(Texture, new Rectangle(r.Right, r.Y, 1, r.Height));
+    }
 
     public void Release()
     {
