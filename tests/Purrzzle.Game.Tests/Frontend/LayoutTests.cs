@@ -73,6 +73,50 @@ public sealed class LayoutTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    /// <summary>The wall-pan arrows lie over the room's edges; a tappable thing under one would turn the
+    /// wall where the player meant to tap it. Each room is looked at as it opens and, where it pans, on
+    /// the wall the arrow leads to.</summary>
+    [Fact]
+    public void NoTappableThingInARoomLiesUnderAWallPanArrow()
+    {
+        var failures = new List<string>();
+        int arrows = 0;
+        for (int stage = 1; stage <= Purrzzle.Game.Core.GameManager.StageOrder.Length; stage++)
+        {
+            using var run = new GameRun();
+            run.Play($"set PLAYOKSTAGE 19\nstart Main {stage}");
+            var gm = Purrzzle.Game.Core.GameManager.instance;
+            var panel = gm.RoomPanels.transform;
+            for (int w = 0; w < Math.Min(2, panel.childCount); w++)
+            {
+                if (w == 1)
+                {
+                    if (!gm.RightBtn.activeInHierarchy) break;
+                    gm.PushIdoBtn(1);
+                    run.Step(90);
+                }
+                foreach (var arrow in new[] { gm.LeftBtn, gm.RightBtn })
+                {
+                    if (!arrow.activeInHierarchy) continue;
+                    arrows++;
+                    var under = WorldRect(arrow.transform);
+                    // Every picture that takes presses for something that acts on them (the thing itself, or a part of it).
+                    foreach (var part in panel.GetChild(w).gameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+                    {
+                        if (!part.raycastTarget || Purrzzle.Game.Core.PointerCursor.TapTarget(part.gameObject) is not { } tapped) continue;
+                        var r = WorldRect(part.transform);
+                        // A popup's backdrop over the whole wall hides the arrows while it is open.
+                        if (r.Width >= WorldRect(panel.GetChild(w)).Width) continue;
+                        if (r.Overlaps(under) && r.Intersect(under) is { Width: > Slack, Height: > Slack })
+                            failures.Add($"{part.transform.Path} (a tap on {tapped.name}) lies under {arrow.name}");
+                    }
+                }
+            }
+        }
+        Assert.True(arrows > 10, $"only {arrows} arrows were seen");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     /// <summary>A card stretched out of its proportions draws its outline thin on two sides and thick on
     /// the others, its corners squashed: every panel is drawn at (nearly) its own shape.</summary>
     [Fact]
@@ -101,11 +145,12 @@ public sealed class LayoutTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    private const float Slack = 2f / Screen.CanvasUnitsPerWorldUnit;
+
     /// <summary>Whether a rect lies inside another, with two canvas units of slack for outlines drawn to the edge.</summary>
     private static bool Within(RectF r, RectF on)
     {
-        const float slack = 2f / Screen.CanvasUnitsPerWorldUnit;
-        return r.X >= on.X - slack && r.XMax <= on.XMax + slack && r.Y >= on.Y - slack && r.YMax <= on.YMax + slack;
+        return r.X >= on.X - Slack && r.XMax <= on.XMax + Slack && r.Y >= on.Y - Slack && r.YMax <= on.YMax + Slack;
     }
 
     /// <summary>The rect an object covers, in world units.</summary>

@@ -119,7 +119,7 @@ public sealed class NozokiRoom : IRoom
     /// </summary>
     private static void BuildWindow(Transform wall, StageNozoki script)
     {
-        var window = Kit.Node(wall, "Window", -200, 250, 440, 540);
+        var window = Kit.Node(wall, "Window", -180, 250, 440, 540);
         Kit.MakeButton(window, script.OpenWindow, clickSound: false);
 
         var view = Kit.Node(window.transform, "View", 0, 0, 360, 460);
@@ -127,10 +127,11 @@ public sealed class NozokiRoom : IRoom
         var mansion = Kit.Decor(view.transform, "LWinMansion", Art + "Mansion", 0, 0);
         Kit.Target(mansion).enabled = false;
 
-        // Shut glass and open casements take taps for the window, which has the handler.
+        // Shut glass and open casements take taps for the window, which has the handler. The frame and
+        // its curtains take none: they reach under the wall-pan arrow, where a tap turns the wall.
         Kit.Image(window.transform, "Glass", Art + "Glass", 0, 0);
         Kit.Inactive(Kit.Image(window.transform, "OpenPanes", Art + "PanesOpen", 0, 0));
-        Kit.Image(window.transform, "Frame", Art + "WindowFrame", 0, -10);
+        Kit.Decor(window.transform, "Frame", Art + "WindowFrame", 0, -10);
 
         Kit.SwapOnFlag(window, "OpenWindow", "OpenPanes", "Glass");
 
