@@ -1,4 +1,5 @@
 using Purrzzle.Engine.Core;
+using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 using Purrzzle.Game.Hints;
@@ -14,7 +15,7 @@ public static class FocusPause
 {
     public static void Install(World world)
     {
-        RunAids.Add<PauseVeil>("PauseVeil");
+        RunAids.AddOnCanvas<PauseVeil>("PauseVeil");
         world.FocusChanged += focused =>
         {
             // The window going away lets go of the pointer; that is no drop of the player's.
@@ -28,16 +29,50 @@ public static class FocusPause
     }
 }
 
-/// <summary>Dims the screen and says "Paused" while the world is paused.</summary>
+/// <summary>Dims the screen and says "Paused" on a small card while the world is paused.</summary>
 public sealed class PauseVeil : Behaviour
 {
     private static readonly Color Dim = new(0.23f, 0.16f, 0.13f, 0.45f);
+    private GameObject _veil;
+    private Text _word;
 
+    // The overlay pass is the one that still runs while the world stands still; the veil is drawn
+    // as scene pictures (a card like the others) and shown or hidden from here.
     protected override void OnGUI(Gui gui)
     {
-        if (!World.Current.Paused) return;
-        gui.DrawTexture(new RectF(0, 0, gui.ScreenWidth, gui.ScreenHeight), Dim);
-        float h = MathF.Max(36, gui.ScreenHeight / 16), w = MathF.Min(gui.ScreenWidth * 0.6f, h * 5);
-        gui.Box(new RectF((gui.ScreenWidth - w) / 2, (gui.ScreenHeight - h) / 2, w, h), LocalizedTexts.Get("Play/Paused"), h * 0.42f);
+        bool paused = World.Current.Paused;
+        if (_veil == null && paused) Build();
+        if (_veil == null || _veil.activeSelf == paused) return;
+        if (paused)
+        {
+            _word.text = LocalizedTexts.Get("Play/Paused");
+            transform.SetAsLastSibling(); // over a fade or anything else kept across loads
+        }
+        _veil.SetActive(paused);
+    }
+
+    private void Build()
+    {
+        _veil = new GameObject("Veil", transform);
+        _veil.SetActive(false);
+        // Wider and taller than the canvas, so a letterboxed window is dimmed whole.
+        Picture(_veil.transform, "Dim", null, 4 * Screen.CanvasWidth, 4 * Screen.CanvasHeight).color = Dim;
+        var card = Picture(_veil.transform, "Card", World.Current.Resources.LoadSprite("UI/PanelPause"), 520, 140);
+        var word = new GameObject("Text", card.transform);
+        word.transform.localPosition = new System.Numerics.Vector3(0, 5, 0);
+        word.transform.Size = new System.Numerics.Vector2(460, 110);
+        _word = word.AddComponent<Text>();
+        _word.fontSize = 56;
+        _word.bold = true;
+    }
+
+    private static Image Picture(Transform parent, string name, Sprite sprite, float w, float h)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.Size = new System.Numerics.Vector2(w, h);
+        var image = go.AddComponent<Image>();
+        image.sprite = sprite;
+        image.raycastTarget = false;
+        return image;
     }
 }

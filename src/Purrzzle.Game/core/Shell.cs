@@ -68,4 +68,14 @@ public static class RunAids
         GameObject.DontDestroyOnLoad(go);
         return b;
     }
+
+    /// <summary>As <see cref="Add{T}"/>, on a canvas of its own: what the behaviour builds below it is laid
+    /// out in canvas units and, kept across loads, drawn over every scene.</summary>
+    public static T AddOnCanvas<T>(string name) where T : Behaviour, new()
+    {
+        var go = Engine.UI.Canvas.Create(name);
+        var b = go.AddComponent<T>();
+        GameObject.DontDestroyOnLoad(go);
+        return b;
+    }
 }

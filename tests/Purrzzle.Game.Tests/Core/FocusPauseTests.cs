@@ -22,12 +22,15 @@ public sealed class FocusPauseTests
     {
         using var run = new GameRun();
         run.Play(SwingTheBat + "\nexpect paused");
-        var veil = run.World.Overlay.Commands.Where(c => c.Kind == OverlayKind.Box).Select(c => c.Text);
-        Assert.Contains("Paused", veil);
+        var veil = run.World.Find("PauseVeil/Veil");
+        Assert.True(veil.activeInHierarchy);
+        Assert.Equal("Paused", veil.GetComponentInChildren<Text>().text);
+        // Drawn last, over the scene and whatever else is kept across loads.
+        Assert.Same(veil.transform.parent, run.World.Scenes.Persistent[^1]);
         Assert.True(run.World.Audio.Held);
         run.Play("focus gained\nexpect running");
         Assert.False(run.World.Audio.Held);
-        Assert.DoesNotContain(run.World.Overlay.Commands, c => c.Text == "Paused");
+        Assert.False(veil.activeInHierarchy);
     }
 
     [Theory]
