@@ -2,6 +2,7 @@ using System.Numerics;
 using Purrzzle.Engine.Core;
 using Purrzzle.Engine.Input;
 using Purrzzle.Engine.Physics;
+using Purrzzle.Engine.Platform;
 using Purrzzle.Engine.Rendering;
 using Purrzzle.Engine.UI;
 
@@ -15,7 +16,7 @@ namespace Purrzzle.Game.Core;
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
-    public static void Install(World world) => RunAids.Add<FocusRing>("FocusRing");
+    public static void Install(World world) => RunAids.AddOnCanvas<FocusRing>("FocusRing");
 
     /// <summary>What the ring is on; null before a key has moved it.</summary>
     public GameObject Focused { get; private set; }
@@ -166,28 +167,122 @@ public sealed class FocusRing : Behaviour
         return false;
     }
 
+    // The ring is drawn as scene pictures on its own canvas, laid out here after the frame's updates
+    // (this pass also runs while the game is paused).
     protected override void OnGUI(Gui gui)
     {
-        if (!Shown || !Focused.IsAlive() || !Focused.activeInHierarchy) return;
-        var screen = World.Current.Screen;
+        bool show = Shown && Focused.IsAlive() && Focused.activeInHierarchy;
+        if (show && _ring == null) _ring = new RingPictures(transform);
+        if (_ring == null) return;
+        _ring.Show(show);
+        if (!show) return;
         RectF r = default;
         bool found = false;
         foreach (var (go, bounds) in _stops)
             if (go == Focused) { r = bounds; found = true; }
         if (!found) r = EventSystem.CanvasBounds(Focused);
-        var a = screen.CanvasToWindow(new Vector2(r.X, r.YMax));
-        var b = screen.CanvasToWindow(new Vector2(r.XMax, r.Y));
-        float t = MathF.Max(3f, screen.PixelsPerCanvasUnit * 10f);
-        Frame(gui, new RectF(a.X - t - 2, a.Y - t - 2, b.X - a.X + 2 * t + 4, b.Y - a.Y + 2 * t + 4), 2f, RingEdge);
-        Frame(gui, new RectF(a.X - t, a.Y - t, b.X - a.X + 2 * t, b.Y - a.Y + 2 * t), t, RingColor);
+        _ring.Around(r, IsRound(Focused), Bounds(Focused));
     }
 
-    private static void Frame(Gui gui, RectF r, float t, Color color)
+    private RingPictures _ring;
+
+    /// <summary>The round buttons of the screens' bars and popups (a square picture of a round sprite).</summary>
+    private static bool IsRound(GameObject go) =>
+        go.GetComponent<Image>() is { sprite.Path: { } path } && path.StartsWith("UI/Btn", StringComparison.Ordinal)
+        && MathF.Abs(go.transform.Size.X - go.transform.Size.Y) < 2f;
+
+    /// <summary>Where the ring may reach: the room's view for a thing in the room (not over the bars around
+    /// it), the canvas for the rest.</summary>
+    private static RectF Bounds(GameObject go)
     {
-        gui.DrawTexture(new RectF(r.X, r.Y, r.Width, t), color);
-        gui.DrawTexture(new RectF(r.X, r.YMax - t, r.Width, t), color);
-        gui.DrawTexture(new RectF(r.X, r.Y + t, t, r.Height - 2 * t), color);
-        gui.DrawTexture(new RectF(r.XMax - t, r.Y + t, t, r.Height - 2 * t), color);
+        var canvas = new RectF(-Screen.CanvasWidth / 2, -Screen.CanvasHeight / 2, Screen.CanvasWidth, Screen.CanvasHeight);
+        var gm = GameManager.instance;
+        if (gm.IsAlive() && gm.RoomPanels.IsAlive() && go.transform.IsChildOf(gm.RoomPanels.transform))
+            return EventSystem.CanvasBounds(gm.gameObject).Intersect(canvas);
+        return canvas;
+    }
+
+    /// <summary>
+    /// A mustard ring with a dark edge: a circle around a round button, otherwise a rounded rect of four
+    /// corner pictures and the bands between them, its thickness the same all round.
+    /// </summary>
+    private sealed class RingPictures
+    {
+        private const float Gap = 6f, Thick = 14f, Edge = 2f, Radius = 40f, RoundReach = 15f, MinRoundReach = 9f;
+        private readonly GameObject _root, _round, _frame;
+        private readonly Transform[] _corners = new Transform[4], _dark = new Transform[4], _light = new Transform[4];
+
+        public RingPictures(Transform layer)
+        {
+            _root = new GameObject("Ring", layer);
+            _round = Picture(_root.transform, "Round", "UI/FocusRound", null).gameObject;
+            _frame = new GameObject("Frame", _root.transform);
+            for (int i = 0; i < 4; i++)
+            {
+                _dark[i] = Picture(_frame.transform, "Band", null, RingEdge).transform;
+                _light[i] = Picture(_frame.transform, "Band", null, RingColor).transform;
+            }
+            for (int i = 0; i < 4; i++) _corners[i] = Picture(_frame.transform, "Corner", "UI/FocusCorner", null).transform;
+        }
+
+        public void Show(bool on)
+        {
+            if (_root.activeSelf != on) _root.SetActive(on);
+        }
+
+        public void Around(RectF target, bool round, RectF within)
+        {
+            _round.SetActive(round);
+            _frame.SetActive(!round);
+            if (round)
+            {
+                // Close round the button's rim (a narrow gap, then the ring), so it reaches little past it;
+                // closer still by an edge of the screen, and nudged inside where even that would not fit.
+                float room = MathF.Min(MathF.Min(target.X - within.X, within.XMax - target.XMax), MathF.Min(target.Y - within.Y, within.YMax - target.YMax));
+                float reach = Math.Clamp(room, MinRoundReach, RoundReach), d = MathF.Max(target.Width, target.Height) + 2 * reach;
+                var c = target.Center;
+                float x = Math.Clamp(c.X, within.X + d / 2, within.XMax - d / 2), y = Math.Clamp(c.Y, within.Y + d / 2, within.YMax - d / 2);
+                Place(_round.transform, x, y, d, d);
+                return;
+            }
+            var o = new RectF(target.X - Gap - Thick, target.Y - Gap - Thick, target.Width + 2 * (Gap + Thick), target.Height + 2 * (Gap + Thick));
+            if (o.Overlaps(within)) o = o.Intersect(within);
+            float r = MathF.Min(Radius, MathF.Min(o.Width, o.Height) / 2), s = r / Radius;
+            float t = Thick * s, e = Edge * s;
+            for (int i = 0; i < 4; i++)
+            {
+                bool right = i is 1 or 3, bottom = i >= 2;
+                _corners[i].localPosition = new Vector3(right ? o.XMax - r / 2 : o.X + r / 2, bottom ? o.Y + r / 2 : o.YMax - r / 2, 0);
+                _corners[i].Size = new Vector2(r, r);
+                _corners[i].localScale = new Vector3(right ? -1 : 1, bottom ? -1 : 1, 1);
+            }
+            float w = o.Width - 2 * r, h = o.Height - 2 * r, cx = o.Center.X, cy = o.Center.Y;
+            Band(0, cx, o.YMax - t / 2, w, t, e, horizontal: true);
+            Band(1, cx, o.Y + t / 2, w, t, e, horizontal: true);
+            Band(2, o.X + t / 2, cy, t, h, e, horizontal: false);
+            Band(3, o.XMax - t / 2, cy, t, h, e, horizontal: false);
+        }
+
+        private void Band(int i, float x, float y, float w, float h, float e, bool horizontal)
+        {
+            Place(_dark[i], x, y, MathF.Max(0, w), MathF.Max(0, h));
+            Place(_light[i], x, y, MathF.Max(0, horizontal ? w : w - 2 * e), MathF.Max(0, horizontal ? h - 2 * e : h));
+        }
+
+        private static void Place(Transform t, float x, float y, float w, float h)
+        {
+            t.localPosition = new Vector3(x, y, 0);
+            t.Size = new Vector2(w, h);
+        }
+
+        private static Image Picture(Transform parent, string name, string sprite, Color? color)
+        {
+            var image = new GameObject(name, parent).AddComponent<Image>();
+            if (sprite != null) image.sprite = World.Current.Resources.LoadSprite(sprite);
+            if (color.HasValue) image.color = color.Value;
+            image.raycastTarget = false;
+            return image;
+        }
     }
 }
 

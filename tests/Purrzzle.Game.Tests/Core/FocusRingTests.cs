@@ -1,3 +1,4 @@
+using Purrzzle.Engine.Core;
 using Purrzzle.Game.Core;
 
 namespace Purrzzle.Game.Tests.Core;
@@ -102,4 +103,39 @@ public sealed class FocusRingTests
             expect inactive CarryCatcher
             """);
     }
+
+    /// <summary>Walked over every stop of a room screen and the stage select, the ring is a circle round a
+    /// round button and a rounded frame round anything else, lies wholly on the screen, and round a thing
+    /// in the room stays within the room's view (not over the bars around it).</summary>
+    [Theory]
+    [InlineData("set PLAYOKSTAGE 12\nstart Main Kintoun")]
+    [InlineData("set PLAYOKSTAGE 19\nstart Main Sougan")]
+    [InlineData("set PLAYOKSTAGE 19\nstart StageSelect")]
+    public void TheRingFollowsTheShapeOfWhatItIsOnAndStaysOnTheScreen(string opening)
+    {
+        using var run = new GameRun();
+        run.Play(opening + "\nwait 1");
+        var ring = run.World.FindFirst<FocusRing>();
+        var canvas = new Engine.Rendering.RectF(-540, -960, 1080, 1920);
+        var gm = GameManager.instance;
+        var room = gm.IsAlive() ? Engine.UI.EventSystem.CanvasBounds(gm.gameObject) : canvas;
+        int rounds = 0, frames = 0;
+        for (int i = 0; i < ring.Stops().Count; i++)
+        {
+            run.Play("key Tab");
+            var on = ring.Focused;
+            var shown = run.World.Find("FocusRing/Ring").GetComponentsInChildren<Engine.UI.Image>()
+                .Select(image => Engine.UI.EventSystem.CanvasBounds(image.gameObject)).ToList();
+            bool round = run.World.Find("FocusRing/Ring").transform.Find("Round").gameObject.activeInHierarchy;
+            if (round) rounds++; else frames++;
+            Assert.Equal(on.GetComponent<Engine.UI.Image>()?.sprite?.Path.StartsWith("UI/Btn") == true, round);
+            bool inRoom = gm.IsAlive() && on.transform.IsChildOf(gm.RoomPanels.transform);
+            foreach (var r in shown)
+                Assert.True(Inside(r, inRoom ? room : canvas), $"the ring round {on.transform.Path} reaches to {r}");
+        }
+        Assert.True(rounds > 0 && frames > 0, $"{rounds} round rings and {frames} frames");
+    }
+
+    private static bool Inside(Engine.Rendering.RectF r, Engine.Rendering.RectF on) =>
+        r.X >= on.X - 0.5f && r.XMax <= on.XMax + 0.5f && r.Y >= on.Y - 0.5f && r.YMax <= on.YMax + 0.5f;
 }
