@@ -62,11 +62,11 @@ public static class Program
 
     private static bool GameAgainstFloor(string repo, int runs, bool launches, bool rooms)
     {
-        Console.Error.WriteLine("[bench] publishing the game and the floor app (Release, linux-x64, self-contained, ReadyToRun)...");
+        Console.Error.WriteLine("[bench] building the game as tools/package makes the linux-x64 release, and publishing the floor app...");
         var builds = Publish.Both(repo);
         Console.WriteLine($"Machine: {Machine()}; display {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");
         Console.WriteLine($"Builds: the game and the floor app (a bare MonoGame DesktopGL 3.8.6 window of 540 × 960 presenting one cleared frame), " +
-                          $"published Release, self-contained linux-x64, ReadyToRun ({builds.Seconds:0} s).");
+                          $"self-contained linux-x64 ReadyToRun; the game as in the release archive (tools/package: trimmed, fonts cut to its texts) ({builds.Seconds:0} s).");
 
         Launches.Figures start = null;
         if (launches)

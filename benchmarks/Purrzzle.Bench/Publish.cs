@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Purrzzle.Bench;
 
 /// <summary>
-/// Publishes the game and the floor app the way release archives are made (Release, self-contained linux-x64,
-/// ReadyToRun) into this project's obj folder, so what is measured is what a player runs.
+/// Publishes the game and the floor app into this project's obj folder. The game is built by tools/package
+/// exactly as in the linux-x64 release archive (self-contained, ReadyToRun, trimmed, its fonts cut to its
+/// texts), so what is measured is what a player runs; the floor is a plain self-contained ReadyToRun publish.
 /// </summary>
 internal static class Publish
 {
@@ -14,29 +15,32 @@ internal static class Publish
     {
         var clock = Stopwatch.StartNew();
         var root = Path.Combine(repo, "benchmarks", "Purrzzle.Bench", "obj", "published");
-        var game = One(Path.Combine(repo, "src", "Purrzzle.Desktop", "Purrzzle.Desktop.csproj"), Path.Combine(root, "game"), "Purrzzle");
-        var floor = One(Path.Combine(repo, "benchmarks", "Purrzzle.Floor", "Purrzzle.Floor.csproj"), Path.Combine(root, "floor"), "PurrzzleFloor");
+        var gameDir = Path.Combine(root, "game");
+        if (Directory.Exists(gameDir)) Directory.Delete(gameDir, true);
+        var game = Run(Path.Combine(repo, "tools", "package"), new[] { "--unpacked", gameDir, "linux-x64" }, gameDir, "Purrzzle");
+        var floor = Run("dotnet", new[] { "publish", Path.Combine(repo, "benchmarks", "Purrzzle.Floor", "Purrzzle.Floor.csproj"),
+            "-c", "Release", "-r", "linux-x64", "--self-contained", "-p:PublishReadyToRun=true", "-o", Path.Combine(root, "floor"), "-nologo", "-v", "q" },
+            Path.Combine(root, "floor"), "PurrzzleFloor");
         return new Builds(game, floor, clock.Elapsed.TotalSeconds);
     }
 
-    private static string One(string project, string output, string executable)
+    private static string Run(string program, string[] args, string output, string executable)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q" })
-            psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"dotnet publish {Path.GetFileName(project)} failed ({p.ExitCode}): {Tail(stdout + stderr.Result)}");
+            throw new InvalidOperationException($"{Path.GetFileName(program)} {args[0]} failed ({p.ExitCode}): {Tail(stdout + stderr.Result)}");
         var exe = Path.Combine(output, executable);
-        if (!File.Exists(exe)) throw new InvalidOperationException($"dotnet publish made no {exe}");
+        if (!File.Exists(exe)) throw new InvalidOperationException($"{Path.GetFileName(program)} made no {exe}");
         return exe;
     }
 
