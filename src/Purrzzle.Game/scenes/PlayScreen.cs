@@ -23,6 +23,7 @@ public sealed class PlayScreen
     public const float TopBarY = 880, StripY = -750, BannerY = -905;
     /// <summary>Where a title sits on the top bar: the middle of its cream band, above the awning's edge.</summary>
     public const float TopBarTitleY = 18;
+    private const float SpaceTipY = RoomY + RoomHeight / 2 - 57;
 
     public GameManager Manager { get; private set; }
     public Transform Canvas { get; private set; }
@@ -120,9 +121,11 @@ public sealed class PlayScreen
         catcher.AddComponent<EventTrigger>().onDown = _ => gm.DropCarried();
         gm.CarryCatcher = catcher;
 
-        var tip = Kit.Inactive(Kit.Image(Canvas, "SpaceTip", "UI/PanelStrip", 0, -560, 860, 130).gameObject);
+        // Hung just below the top bar, where no room keeps anything to tap: the player it is for is
+        // looking over the room and the floor for something to tap.
+        var tip = Kit.Inactive(Kit.Image(Canvas, "SpaceTip", "UI/PanelStrip", 0, SpaceTipY, 704, 110).gameObject);
         tip.GetComponent<Image>().raycastTarget = false;
-        Kit.Label(tip.transform, "Text", Kit.Term("Play/SpaceTip"), 0, 0, 800, 110, 40).raycastTarget = false;
+        Kit.Label(tip.transform, "Text", Kit.Term("Play/SpaceTip"), 0, 4, 660, 92, 34).raycastTarget = false;
         layer.AddComponent<SpaceTip>().Tip = tip;
     }
 

@@ -117,6 +117,40 @@ public sealed class LayoutTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    /// <summary>The hold-Space tip shows when the player is stuck, looking for something to tap: it lies
+    /// over nothing that takes taps, on any wall of any room, nor over the item slots.</summary>
+    [Fact]
+    public void TheHoldSpaceTipHidesNothingThatTakesTaps()
+    {
+        var failures = new List<string>();
+        for (int stage = 1; stage <= Purrzzle.Game.Core.GameManager.StageOrder.Length; stage++)
+        {
+            using var run = new GameRun();
+            run.Play($"set PLAYOKSTAGE 19\nstart Main {stage}");
+            var gm = Purrzzle.Game.Core.GameManager.instance;
+            var tip = WorldRect(run.World.FindFirst<Purrzzle.Game.Core.SpaceTip>().Tip.transform);
+            var panel = gm.RoomPanels.transform;
+            var view = WorldRect(gm.transform);
+            for (int w = 0; w < panel.childCount; w++)
+            {
+                // Each wall as it lies when in view.
+                var offset = WorldRect(panel.GetChild(w)).X - view.X;
+                foreach (var part in panel.GetChild(w).gameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+                {
+                    if (!part.raycastTarget || Purrzzle.Game.Core.PointerCursor.TapTarget(part.gameObject) is not { } tapped) continue;
+                    var r = WorldRect(part.transform);
+                    r = new RectF(r.X - offset, r.Y, r.Width, r.Height).Intersect(view);
+                    if (r.Width >= view.Width - Slack && r.Height >= view.Height - Slack) continue; // a backdrop over the whole room
+                    if (r.Overlaps(tip) && r.Intersect(tip) is { Width: > Slack, Height: > Slack })
+                        failures.Add($"{part.transform.Path} (a tap on {tapped.name})");
+                }
+            }
+            foreach (var slot in gm.ItemListPos)
+                if (WorldRect(slot.transform).Overlaps(tip)) failures.Add(slot.transform.Path);
+        }
+        Assert.True(failures.Count == 0, "under the tip: " + string.Join("\n", failures.Distinct()));
+    }
+
     /// <summary>A card stretched out of its proportions draws its outline thin on two sides and thick on
     /// the others, its corners squashed: every panel is drawn at (nearly) its own shape.</summary>
     [Fact]
