@@ -99,12 +99,12 @@ public sealed partial class GameManager : Behaviour
         var p = TopPanel.transform.localPosition;
         if (VelmoraUtils.IsIphoneX())
         {
-            TopPanel.transform.localPosition = p with { Y = p.Y + 60 };
+            DeviceShift.MoveTopBar(TopPanel, 60);
             Log.Info("qzt TopPanel iphonex localPosition.y = " + p.Y);
         }
         else if (VelmoraUtils.isIpad)
         {
-            TopPanel.transform.localPosition = p with { Y = p.Y - 98 };
+            DeviceShift.MoveTopBar(TopPanel, -98);
             Log.Info("qzt TopPanel ipad localPosition.y = " + p.Y);
         }
     }

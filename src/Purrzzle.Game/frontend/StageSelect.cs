@@ -67,9 +67,8 @@ public sealed class StageSelect : Behaviour
             Log.Info($"qzt pos = {p.X}, {p.Y}, {p.Z}");
         }
 
-        var top = TopPanel.transform.localPosition;
-        if (VelmoraUtils.IsIphoneX()) TopPanel.transform.localPosition = top with { Y = top.Y + 60 };
-        else if (VelmoraUtils.isIpad) TopPanel.transform.localPosition = top with { Y = top.Y - 88 };
+        if (VelmoraUtils.IsIphoneX()) DeviceShift.MoveTopBar(TopPanel, 60);
+        else if (VelmoraUtils.isIpad) DeviceShift.MoveTopBar(TopPanel, -88);
     }
 
     private static GameObject Child(GameObject button, string name) => button.transform.Find(name)?.gameObject;

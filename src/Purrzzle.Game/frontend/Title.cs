@@ -17,9 +17,8 @@ public sealed class Title : Behaviour
 
     protected override void Start()
     {
-        var p = PravacyBtn.transform.localPosition;
-        if (VelmoraUtils.IsIphoneX()) PravacyBtn.transform.localPosition = p with { Y = p.Y + 60 };
-        else if (VelmoraUtils.isIpad) PravacyBtn.transform.localPosition = p with { Y = p.Y - 80 };
+        if (VelmoraUtils.IsIphoneX()) DeviceShift.MoveY(PravacyBtn, 60);
+        else if (VelmoraUtils.isIpad) DeviceShift.MoveY(PravacyBtn, -80);
     }
 
     public void PushStartButton()

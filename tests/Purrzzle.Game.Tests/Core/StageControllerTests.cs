@@ -27,8 +27,8 @@ public sealed class StageControllerTests
 
         Assert.Same(first, GameManager.instance);
         Assert.False(copy.IsAlive());
-        // Only the live controller shifts the top bar.
-        Assert.Equal(PlayScreen.TopBarY - 98, first.TopPanel.transform.localPosition.Y);
+        // Only the live controller shifts the top bar for the device.
+        Assert.Single(run.Logs, l => l.Contains("qzt TopPanel ipad"));
     }
 
     [Fact]
@@ -300,14 +300,16 @@ public sealed class StageControllerTests
         Assert.Single(run.Events.Sent, "guide_start");
     }
 
+    /// <summary>The bar's device offsets (down 98 on a tablet, up 60 on a notched phone) would take it onto
+    /// the room or past the top edge: on the canvas, which keeps its shape, the bar stays whole between them.</summary>
     [Theory]
-    [InlineData("iPad8,1", -98, "qzt TopPanel ipad localPosition.y = 880")]
-    [InlineData("IPAD6,11", -98, "qzt TopPanel ipad localPosition.y = 880")]
-    [InlineData("iPhone11,2", 60, "qzt TopPanel iphonex localPosition.y = 880")]
-    [InlineData("iPad8,1 iPhone10,3", 60, "qzt TopPanel iphonex localPosition.y = 880")] // the phone test comes first
-    [InlineData("Pixel 7", 0, null)]
-    [InlineData("iPhone12,1", 0, null)]
-    public void TheTopBarMovesForTabletsAndNotchedPhones(string model, float offset, string logLine)
+    [InlineData("iPad8,1", "qzt TopPanel ipad localPosition.y = 880")]
+    [InlineData("IPAD6,11", "qzt TopPanel ipad localPosition.y = 880")]
+    [InlineData("iPhone11,2", "qzt TopPanel iphonex localPosition.y = 880")]
+    [InlineData("iPad8,1 iPhone10,3", "qzt TopPanel iphonex localPosition.y = 880")] // the phone test comes first
+    [InlineData("Pixel 7", null)]
+    [InlineData("iPhone12,1", null)]
+    public void TheTopBarStaysOnTheScreenAndOffTheRoomForTabletsAndNotchedPhones(string model, string logLine)
     {
         using var run = new GameRun();
         run.Play($"""
@@ -316,7 +318,8 @@ public sealed class StageControllerTests
             start Main Fukuro
             """);
         run.Step(2);
-        Assert.Equal(PlayScreen.TopBarY + offset, Stage.Manager.TopPanel.transform.localPosition.Y);
+        var bar = Engine.UI.EventSystem.CanvasBounds(Stage.Manager.TopPanel);
+        Assert.True(bar.YMax <= 960 && bar.Y >= PlayScreen.RoomY + PlayScreen.RoomHeight / 2, $"the bar at {bar}");
         var lines = run.Logs.Where(l => l.Contains("qzt TopPanel")).ToList();
         if (logLine == null) Assert.Empty(lines);
         else Assert.Equal(new[] { "Info: " + logLine }, lines);

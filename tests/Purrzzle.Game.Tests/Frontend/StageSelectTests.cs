@@ -173,17 +173,19 @@ public sealed class StageSelectTests : IDisposable
 
     // ---- layout -------------------------------------------------------------------------------
 
+    /// <summary>The top bar's offsets (up 60, down 88) would take it past the top edge or onto the screen
+    /// below it: on the canvas, which keeps its shape, it stays where it is.</summary>
     [Theory]
-    [InlineData("iPad8,1", -74f, -88f)]
-    [InlineData("iPhone11,2", 0f, 60f)]
-    [InlineData("iPad8,1 iPhone11,2", -74f, 60f)]   // both: the panel still moves, the bar takes the phone's offset
-    [InlineData("Pixel 7", 0f, 0f)]
-    public void TabletsAndNotchedPhonesMoveThePanels(string model, float reposY, float topOffset)
+    [InlineData("iPad8,1", -74f)]
+    [InlineData("iPhone11,2", 0f)]
+    [InlineData("iPad8,1 iPhone11,2", -74f)]   // both: the panel still moves
+    [InlineData("Pixel 7", 0f)]
+    public void TabletsAndNotchedPhonesMoveThePanels(string model, float reposY)
     {
         using var run = Open(1, model);
         var screen = Screen(run);
         Assert.Equal(reposY, screen.ReposPanel.transform.localPosition.Y);
-        Assert.Equal(880 + topOffset, screen.TopPanel.transform.localPosition.Y);
+        Assert.Equal(880, screen.TopPanel.transform.localPosition.Y);
         var lines = run.Logs.Where(l => l.Contains("qzt pos")).ToList();
         Assert.Equal(reposY != 0 ? new[] { "Info: qzt pos = 0, 0, 0", "Info: qzt pos = 0, -74, 0" } : Array.Empty<string>(), lines);
     }

@@ -38,19 +38,20 @@ public sealed class TitleTests : IDisposable
 
     // ---- start-up -----------------------------------------------------------------------------
 
+    /// <summary>The tablet's offset (-80) would take the button past the bottom edge: it goes as far as the edge.</summary>
     [Theory]
     [InlineData("iPhone11,2", 60)]
-    [InlineData("iPad8,1", -80)]
+    [InlineData("iPad8,1", -40)]
     [InlineData("iPad8,1 iPhone11,2", 60)]
     [InlineData("Pixel 7", 0)]
-    public void ThePrivacyButtonMovesForNotchedPhonesAndTablets(string model, float offset)
+    public void ThePrivacyButtonMovesForNotchedPhonesAndTabletsAndStaysOnTheScreen(string model, float offset)
     {
         using var run = new GameRun();
         run.Play($"""
             device {model}
             start Title
             """);
-        Assert.Equal(-860 + offset, run.World.Find("PravacyBtn").transform.localPosition.Y);
+        Assert.Equal(-860 + offset, run.World.Find("PravacyBtn").transform.localPosition.Y, 2);
     }
 
     // ---- first play and the second day --------------------------------------------------------
