@@ -198,15 +198,17 @@ public static class Program
         using var gameLog = DesktopLog.AttachGameLog(dataDir, echoInfo: options.Debug);
         string assetsDir = DesktopPaths.FindAssetsDir();
         Rendering.NativeHeap.ReturnLargeBlocks();
+        using var svg = new SvgRasterizer();
         if (!options.RunsHeadless)
         {
             Purrzzle.Game.Scenes.GameAudio.LoadInBackground(assetsDir);
-            SvgRasterizer.WarmUpInBackground();
+            // The title's largest picture, the one its first frame would otherwise wait for.
+            var titleBackground = new Purrzzle.Engine.Assets.ResourceStore(assetsDir).SpriteFile(Purrzzle.Game.Scenes.TitleScene.Background);
+            if (titleBackground != null) svg.ParseInBackground(titleBackground);
         }
 
         using var text = TextLayoutEngine.CreateWithSystemFonts(assetsDir);
         text.LanguageHint = options.Lang;
-        using var svg = new SvgRasterizer();
 
         if (options.SelfTestRender) return SelfTest.Run(options, dataDir, assetsDir, svg, text);
 

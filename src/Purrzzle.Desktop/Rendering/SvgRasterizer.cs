@@ -24,20 +24,14 @@ public sealed class SvgRasterizer : ISpriteRasterizer, IDisposable
     }
 
     /// <summary>
-    /// Parses a tiny SVG on a worker: the SVG library's first parse sets up its element tables and costs more than
-    /// a large picture, so a window starts it while it is still opening, before its first screen needs sprites.
+    /// Parses a file on a worker, so that a window's first screen finds it ready while the window is still opening;
+    /// the first parse also sets up the SVG library's element tables, which costs more than a large picture.
     /// </summary>
-    public static Task WarmUpInBackground() => Task.Run(() =>
+    public Task ParseInBackground(string filePath) => Task.Run(() =>
     {
-        try
-        {
-            using var svg = new SKSvg();
-            svg.FromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>");
-        }
-        catch (Exception e)
-        {
-            DesktopLog.Warn($"the SVG library did not start: {e.Message}");
-        }
+        _use.EnterReadLock();
+        try { Picture(filePath); }
+        finally { _use.ExitReadLock(); }
     });
 
     /// <summary>Files parsed and kept now.</summary>

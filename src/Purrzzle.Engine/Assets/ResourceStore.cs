@@ -27,10 +27,13 @@ public sealed class ResourceStore
     /// <summary>The full path of a file below the assets folder, or null if the name would leave it.</summary>
     public string AssetPath(string relative) => Inside(AssetsDir, relative);
 
+    /// <summary>The SVG file of a sprite path, or null if the name would leave the resources folder.</summary>
+    public string SpriteFile(string path) => Inside(ResourcesDir, path + ".svg");
+
     public Sprite LoadSprite(string path)
     {
         if (path != null && _sprites.TryGetValue(path, out var cached)) return cached;
-        var file = Inside(ResourcesDir, path + ".svg");
+        var file = SpriteFile(path);
         if (file == null || !File.Exists(file))
         {
             Log.Warning($"Sprite \"{path}\" not found");

@@ -10,6 +10,9 @@ namespace Purrzzle.Game.Scenes;
 /// <summary>The title: the name over a cosy room, the cat, a big start button, privacy and notice buttons.</summary>
 public static class TitleScene
 {
+    /// <summary>The sprite behind the whole title.</summary>
+    public const string Background = "Front/TitleBg";
+
     public static void Build(Scene scene)
     {
         var canvas = Canvas.Create().transform;
@@ -17,7 +20,7 @@ public static class TitleScene
         var title = host.AddComponent<Title>();
         Impression.Attach(host, "page", "title");
 
-        Kit.Image(canvas, "Background", "Front/TitleBg").raycastTarget = false;
+        Kit.Image(canvas, "Background", Background).raycastTarget = false;
         var plate = Kit.Image(canvas, "TitlePlate", "Front/TitlePlate", 0, 620);
         plate.raycastTarget = false;
         Kit.Label(plate.transform, "Name", "Purrzzle", 0, -2, 720, 170, 130, color: Kit.Outline, bold: true);
