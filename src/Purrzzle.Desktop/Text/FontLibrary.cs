@@ -11,6 +11,7 @@ public enum FontFace { Latin, Arabic, CjkSC, CjkTC, CjkJP, CjkKR }
 /// The game's own cut-down faces in assets/Fonts/ come first (a release carries them); otherwise Debian's
 /// fonts-noto-core and fonts-noto-cjk (a .ttc whose faces are picked by family name) or the system's.
 /// Missing files are reported once and replaced by whatever Skia's font manager offers, so text never crashes.
+/// A face is opened when it is first asked for, so a player who reads only Latin text never maps the CJK faces.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -18,8 +19,10 @@ public sealed class FontLibrary : IDisposable
     private readonly SKTypeface[] _bold = new SKTypeface[6];
     private readonly bool[] _boldIsReal = new bool[6];
     private readonly string[] _regularFile = new string[6], _boldFile = new string[6];
+    private readonly bool[] _opened = new bool[6];
     private string _ownDir;
     private bool _systemFonts = true;
+    private IReadOnlyList<string> _dirs;
     private readonly Dictionary<(int face, bool bold, int cp), SKTypeface> _fallbackCache = new();
 
     private static readonly string[] CjkFamilies = { null, null, "Noto Sans CJK SC", "Noto Sans CJK TC", "Noto Sans CJK JP", "Noto Sans CJK KR" };
@@ -47,7 +50,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Loads the faces, the game's own first. Without <paramref name="systemFonts"/> only assets/Fonts/ is
+    /// Finds the faces, the game's own first (each is opened on first use). Without <paramref name="systemFonts"/> only assets/Fonts/ is
     /// looked at (a check of what a release ships); faces not there are then the font manager's stand-ins.
     /// </summary>
     public static FontLibrary Load(string assetsDir = null, bool systemFonts = true)
@@ -56,22 +59,48 @@ public sealed class FontLibrary : IDisposable
         {
             _ownDir = assetsDir != null ? Path.Combine(assetsDir, "Fonts") : null,
             _systemFonts = systemFonts,
+            _dirs = SearchDirs(assetsDir),
         };
-        var dirs = SearchDirs(assetsDir);
-        lib.LoadFace(FontFace.Latin, dirs, "truetype/noto/NotoSans-Regular.ttf", "NotoSans-Regular.ttf", "NotoSans-Bold.ttf", "Noto Sans");
-        lib.LoadFace(FontFace.Arabic, dirs, "truetype/noto/NotoSansArabic-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf", "Noto Sans Arabic");
-        foreach (var face in new[] { FontFace.CjkSC, FontFace.CjkTC, FontFace.CjkJP, FontFace.CjkKR })
-            lib.LoadCjk(face, dirs);
+        lib.Open(FontFace.Latin);
         return lib;
     }
 
-    public SKTypeface Typeface(FontFace face, bool bold) => bold ? _bold[(int)face] : _regular[(int)face];
+    /// <summary>Opens a face the first time it is asked for; text may be laid out on more than one thread.</summary>
+    private void Open(FontFace face)
+    {
+        if (Volatile.Read(ref _opened[(int)face])) return;
+        lock (_opened)
+        {
+            if (_opened[(int)face]) return;
+            if (face == FontFace.Latin)
+                LoadFace(face, _dirs, "truetype/noto/NotoSans-Regular.ttf", "NotoSans-Regular.ttf", "NotoSans-Bold.ttf", "Noto Sans");
+            else if (face == FontFace.Arabic)
+                LoadFace(face, _dirs, "truetype/noto/NotoSansArabic-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf", "Noto Sans Arabic");
+            else
+                LoadCjk(face, _dirs);
+            Volatile.Write(ref _opened[(int)face], true);
+        }
+    }
+
+    public SKTypeface Typeface(FontFace face, bool bold)
+    {
+        Open(face);
+        return bold ? _bold[(int)face] : _regular[(int)face];
+    }
 
     /// <summary>True when <see cref="Typeface"/> for bold is a real bold face (else the renderer emboldens).</summary>
-    public bool HasRealBold(FontFace face) => _boldIsReal[(int)face];
+    public bool HasRealBold(FontFace face)
+    {
+        Open(face);
+        return _boldIsReal[(int)face];
+    }
 
     /// <summary>The file a face was read from; null when it is the font manager's stand-in.</summary>
-    public string SourceFile(FontFace face, bool bold) => bold ? _boldFile[(int)face] : _regularFile[(int)face];
+    public string SourceFile(FontFace face, bool bold)
+    {
+        Open(face);
+        return bold ? _boldFile[(int)face] : _regularFile[(int)face];
+    }
 
     /// <summary>A typeface that has a glyph for the code point: the chosen face if it has one, else the others, else Skia's match.</summary>
     public SKTypeface TypefaceFor(FontFace face, bool bold, int codePoint)
@@ -98,6 +127,7 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public IReadOnlyList<int> MissingCharacters(string text, bool bold = false)
     {
+        foreach (var face in Enum.GetValues<FontFace>()) Open(face);
         var faces = bold ? _bold : _regular;
         var missing = new List<int>();
         foreach (var rune in (text ?? "").EnumerateRunes())
