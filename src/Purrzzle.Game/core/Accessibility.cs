@@ -15,7 +15,7 @@ public static class Accessibility
     public static bool ColourSymbols => IsOn(World.Current, ColourSymbolsKey);
     public static bool ReducedMotion => IsOn(World.Current, ReducedMotionKey);
 
-    private static bool IsOn(World world, string key) => world != null && world.Prefs.GetInt(key, 0) != 0;
+    private static bool IsOn(World world, string key) => world != null && PlayerSettings.IsOn(world.Prefs, key);
 
     /// <summary>Keeps the world's motion switch on the stored setting, now and whenever it changes.</summary>
     public static void Install(World world)

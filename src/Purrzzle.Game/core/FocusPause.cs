@@ -20,7 +20,7 @@ public static class FocusPause
         {
             // The window going away lets go of the pointer; that is no drop of the player's.
             if (!focused && GameManager.instance.IsAlive()) GameManager.instance.CancelDrag();
-            if (!focused && world.Prefs.GetInt(PlayerSettings.PauseOnFocusLoss, 1) == 0) return;
+            if (!focused && !PlayerSettings.IsOn(world.Prefs, PlayerSettings.PauseOnFocusLoss, defaultOn: true)) return;
             if (world.Paused == !focused) return;
             world.Paused = !focused;
             world.Audio.Held = !focused;

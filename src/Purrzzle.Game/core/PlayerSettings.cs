@@ -49,7 +49,10 @@ public static class PlayerSettings
         if (save) Store.Save();
     }
 
-    public static bool GetFlag(string key, bool defaultOn = false) => Store.GetInt(key, defaultOn ? 1 : 0) != 0;
+    public static bool GetFlag(string key, bool defaultOn = false) => IsOn(Store, key, defaultOn);
+
+    /// <summary>Whether a stored on/off setting is on in these settings.</summary>
+    public static bool IsOn(SettingsStore prefs, string key, bool defaultOn = false) => prefs.GetInt(key, defaultOn ? 1 : 0) != 0;
 
     public static void SetFlag(string key, bool on)
     {

@@ -201,7 +201,7 @@ public sealed class SettingSlider : Behaviour, IPointerDownHandler, IDragHandler
         // The fill's window is pinned at the track's left end: only its width follows the value.
         if (Fill != null) Fill.Size = Fill.Size with { X = TrackWidth * value / 100f };
         // Written only when it changes: a new string every frame would be garbage.
-        if (ValueText != null && value != _shown) ValueText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ValueText != null) ValueText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _shown = value;
     }
 }

@@ -58,7 +58,8 @@ public sealed partial class PlayScript
                 var name = w.Length > 2 ? w[2] : throw new ScriptError("expect focused TARGET");
                 var ring = _world.FindFirst<FocusRing>();
                 var focused = ring?.Focused;
-                var wanted = PointerCursor.TapTarget(Target(name)) ?? Target(name);
+                var target = Target(name);
+                var wanted = PointerCursor.TapTarget(target) ?? target;
                 if (focused != wanted) throw Expected($"the ring on {wanted.transform.Path}", focused.IsAlive() ? $"on {focused.transform.Path}" : "it on nothing");
                 break;
             }
