@@ -21,7 +21,7 @@ public sealed class KeyboardOnlyTests
     [Fact]
     public void EveryRoomIsClearedWithKeysAlone()
     {
-        var lines = File.ReadAllLines(Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", "full-game.play"));
+        var lines = ShippedPlaysTests.Read("full-game.play").Split('\n');
         using var run = new GameRun();
         var chunk = new List<string>();
         void PlayChunk()

@@ -11,8 +11,10 @@ public sealed class ShippedPlaysTests
     [InlineData("settings.play")]
     public void TheShippedPlayPasses(string name)
     {
-        var file = Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name);
         using var run = new GameRun();
-        run.Play(File.ReadAllText(file));
+        run.Play(Read(name));
     }
+
+    /// <summary>The text of a play shipped under tools/plays.</summary>
+    public static string Read(string name) => File.ReadAllText(Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name));
 }

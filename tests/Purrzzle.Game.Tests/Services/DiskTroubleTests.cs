@@ -8,8 +8,6 @@ namespace Purrzzle.Game.Tests.Services;
 /// <summary>The game on a disk that fails: it plays on, loses no saved file, and tells the player once.</summary>
 public sealed class DiskTroubleTests
 {
-    private static string Shipped(string name) => File.ReadAllText(Path.Combine(GameRun.AssetsDir, "..", "tools", "plays", name));
-
     private static List<string> Toasts(GameRun run) =>
         run.Logs.Where(l => l.StartsWith("Info: Toast: ")).Select(l => l["Info: Toast: ".Length..]).ToList();
 
@@ -18,7 +16,7 @@ public sealed class DiskTroubleTests
     {
         var disk = new FaultyDisk { Full = true };
         using var run = new GameRun(disk: disk);
-        run.Play(Shipped("first-stage.play"));
+        run.Play(Play.ShippedPlaysTests.Read("first-stage.play"));
         run.World.Shutdown();
 
         Assert.True(disk.FailedWrites > 0);

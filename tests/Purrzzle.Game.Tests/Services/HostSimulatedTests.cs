@@ -6,9 +6,6 @@ namespace Purrzzle.Game.Tests.Services;
 /// <summary>The simulated host behind the real bridge, played through its own buttons.</summary>
 public sealed class HostSimulatedTests
 {
-    private static string PlayFile(string name) =>
-        File.ReadAllText(Path.Combine(Path.GetDirectoryName(GameRun.AssetsDir)!, "tools", "plays", name));
-
     private static void WithDebugButtons(Action test)
     {
         GameOptions.Debug = true;
@@ -23,7 +20,7 @@ public sealed class HostSimulatedTests
     {
         using var run = new GameRun();
         AndroidActivity.Current = new SimulatedHost { VideosReady = videosReady };
-        run.Play(PlayFile(script));
+        run.Play(Play.ShippedPlaysTests.Read(script));
     });
 
     [Fact]
