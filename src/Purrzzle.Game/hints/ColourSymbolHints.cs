@@ -65,8 +65,9 @@ public static class ColourSymbolHints
     /// <summary>The text with its line of symbols when the setting is on and the text names a colour of the stage.</summary>
     public static string AddTo(string text, string stage, SystemLanguage language)
     {
+        if (!Accessibility.ColourSymbols) return text;
         var line = LineFor(text, stage, language);
-        return line == null || !Accessibility.ColourSymbols ? text : text + "\n" + line;
+        return line == null ? text : text + "\n" + line;
     }
 
     /// <summary>The line of symbols for a text, or null when the text names none of the stage's colours.</summary>

@@ -69,6 +69,10 @@ public static partial class Kit
         return clip;
     }
 
+    /// <summary>The calm version of a clip with one of its tracks keyed at the same times, moving the given share as far.</summary>
+    public static AnimationClip Calm(AnimationClip clip, Track track, float share) =>
+        Calm(clip, track.Property, track.Path, track.Keys.Select(k => (k.Time, k.Value * share)).ToArray());
+
     private static AnimationClip CopyOf(AnimationClip clip)
     {
         var copy = new AnimationClip(clip.Name, clip.Loop);

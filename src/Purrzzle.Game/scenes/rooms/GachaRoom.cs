@@ -307,9 +307,7 @@ public sealed class GachaRoom : IRoom
         float[] angles = { -5, 5, -7, 7, -9, 9, -12, 12, -12, 12 };
         for (int i = 0; i < angles.Length; i++) shake.Add(1.0f + i * 0.12f, angles[i]);
         // Calm: the capsule rocks gently, a quarter as far.
-        var rock = new List<(float, float)> { (0, 0), (0.9f, 0) };
-        for (int i = 0; i < angles.Length; i++) rock.Add((1.0f + i * 0.12f, angles[i] / 4));
-        return Kit.Calm(clip, TrackProperty.RotationZ, "", rock.ToArray());
+        return Kit.Calm(clip, shake, 0.25f);
     }
 
     /// <summary>A white flash bursts out and the warm rays open behind it.</summary>

@@ -117,7 +117,7 @@ public sealed class KikyuuRoom : IRoom
         ShownUntilLanding(clip, "LandSound", false);
         clip.Track(TrackProperty.Active, "LeakSound").Add(0, 1);
         // Calm: the leaking balloon sways a quarter as far.
-        return Kit.Calm(clip, TrackProperty.RotationZ, "Kikyuu", at.Zip(angles, (t, a) => (t, a / 4)).ToArray());
+        return Kit.Calm(clip, wobble, 0.25f);
     }
 
     private static void ShownUntilLanding(AnimationClip clip, string path, bool shown) =>
