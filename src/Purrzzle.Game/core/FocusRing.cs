@@ -154,18 +154,14 @@ public sealed class FocusRing : Behaviour
         _ownTaps++;
     }
 
-    private static readonly string[] PanButtons = { "LeftBtn", "RightBtn" };
-
     private static bool CanPan()
     {
-        if (!GameManager.instance.IsAlive()) return false;
-        foreach (var name in PanButtons)
-        {
-            var pan = GameObject.Find(name);
-            if (pan != null && PointerCursor.TapTargetOver(pan) == pan) return true;
-        }
-        return false;
+        var gm = GameManager.instance;
+        return gm.IsAlive() && (Reachable(gm.LeftBtn) || Reachable(gm.RightBtn));
     }
+
+    private static bool Reachable(GameObject pan) =>
+        pan.IsAlive() && pan.activeInHierarchy && PointerCursor.TapTargetOver(pan) == pan;
 
     // The ring is drawn as scene pictures on its own canvas, laid out here after the frame's updates
     // (this pass also runs while the game is paused).
