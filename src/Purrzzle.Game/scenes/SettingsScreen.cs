@@ -62,15 +62,14 @@ public static class SettingsScreen
 
         Kit.Label(page.transform, "LanguageCaption", Kit.Term("Settings/Language"), 0, 670, 760, 70, 40, color: Kit.Teal, bold: true);
         var grid = Kit.Node(page.transform, "Lang", 0, 0, CardWidth, CardHeight);
-        var choices = new[] { GameLanguage.System }.Concat(GameLanguage.Choices.Select(c => c.ToString())).ToArray();
+        var choices = new[] { (Choice: GameLanguage.System, Label: Kit.Term("Settings/LanguageSystem")) }
+            .Concat(GameLanguage.Choices.Select(c => (c.ToString(), (LabelText)GameLanguage.OwnName(c)))).ToArray();
         var buttons = new List<Image>();
         panel.ChosenSprite = Kit.Sprite("UI/ButtonTeal");
         panel.OtherSprite = Kit.Sprite("UI/ButtonMustard");
         for (int i = 0; i < choices.Length; i++)
         {
-            string choice = choices[i];
-            LabelText label = choice == GameLanguage.System ? Kit.Term("Settings/LanguageSystem")
-                : GameLanguage.OwnName(Enum.Parse<Engine.Platform.SystemLanguage>(choice));
+            var (choice, label) = choices[i];
             var button = Kit.TextButton(grid.transform, choice, "UI/ButtonMustard", label, (i % 3 - 1) * 295, 590 - i / 3 * 90,
                 () => panel.ChooseLanguage(choice), 280, 82, 34);
             buttons.Add(button.GetComponent<Image>());
