@@ -429,7 +429,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         if (saved == null) return WindowPlacement.First(display);
         var rect = saved is { X: int x, Y: int y }
             ? new DesktopRect(x, y, saved.Width, saved.Height)
-            : new DesktopRect(display.X + (display.Width - saved.Width) / 2, display.Y + (display.Height - saved.Height) / 2, saved.Width, saved.Height);
+            : WindowPlacement.Centre(saved.Width, saved.Height, display);
         return WindowPlacement.Restore(rect, displays);
     }
 

@@ -67,7 +67,8 @@ public static class WindowPlacement
         return new DesktopRect(x, y, w, h);
     }
 
-    private static DesktopRect Centre(int w, int h, DesktopRect display) =>
+    /// <summary>A window of this size in the middle of a display.</summary>
+    public static DesktopRect Centre(int w, int h, DesktopRect display) =>
         new(display.X + (display.Width - w) / 2, display.Y + (display.Height - h) / 2, w, h);
 }
 

@@ -74,8 +74,9 @@ public sealed class PadReader
             StickAsDpad(pad.LeftStick);
             MovePointer(pad.RightStick, dt);
         }
-        foreach (var b in _held.ToArray())
+        foreach (var b in _held)
             if (!_now.Contains(b)) Release(b);
+        _held.IntersectWith(_now);
         foreach (var b in _now)
             if (_held.Add(b)) Press(b);
     }
@@ -118,7 +119,6 @@ public sealed class PadReader
 
     private void Release(PadButton b)
     {
-        _held.Remove(b);
         if (b == PadButton.A && _aOnPointer)
         {
             _aOnPointer = false;
