@@ -154,22 +154,22 @@ public static class Tweens
         float nextJolt = 0;
         Vector3 offset = default;
         bool calm = World.Current.ReducedMotion;
+        // With motion reduced: one push along the stronger axis and back again, a fraction of the shake's size.
+        var push = MathF.Abs(strength.X) >= MathF.Abs(strength.Y) ? new Vector3(strength.X, 0, 0) : new Vector3(0, strength.Y, 0);
         var tw = Make(t, duration, () => rest = t.localPosition, null);
         tw.EaseKind = Ease.Linear;
         tw.Apply = p =>
         {
             if (p >= 1f) { t.localPosition = rest; return; }
-            float unit = LocalUnit(t);
             if (calm)
             {
-                // One push along the stronger axis and back again, a fraction of the shake's size.
-                var push = MathF.Abs(strength.X) >= MathF.Abs(strength.Y) ? new Vector3(strength.X, 0, 0) : new Vector3(0, strength.Y, 0);
-                t.localPosition = rest + push * (NudgeShare * Nudge(p) / unit);
+                t.localPosition = rest + push * (NudgeShare * Nudge(p) / LocalUnit(t));
                 return;
             }
             if (p >= nextJolt)
             {
                 nextJolt = p + 1f / Math.Max(1, vibrato);
+                float unit = LocalUnit(t);
                 float sx = strength.X * (1f - p) / unit, sy = strength.Y * (1f - p) / unit;
                 offset = new Vector3(Rng.Range(-sx, sx), Rng.Range(-sy, sy), 0);
             }
