@@ -111,12 +111,17 @@ public sealed class EventSystem
 
     private readonly List<(Graphic g, Matrix3x2 m, RectF rect, RectF? clip)> _targets = new();
 
-    /// <summary>The object of the top-most raycast target under a canvas point, or null.</summary>
-    public GameObject RaycastTop(Vector2 canvas)
+    private void CollectTargets()
     {
         _targets.Clear();
         var c = new Collector { Targets = _targets };
         SceneWalker.Walk(_world, ref c);
+    }
+
+    /// <summary>The object of the top-most raycast target under a canvas point, or null.</summary>
+    public GameObject RaycastTop(Vector2 canvas)
+    {
+        CollectTargets();
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             var (g, m, rect, clip) = _targets[i];
@@ -131,9 +136,7 @@ public sealed class EventSystem
     public void RaycastTargets(List<(GameObject go, RectF bounds)> into)
     {
         into.Clear();
-        _targets.Clear();
-        var c = new Collector { Targets = _targets };
-        SceneWalker.Walk(_world, ref c);
+        CollectTargets();
         foreach (var (g, m, rect, clip) in _targets)
         {
             var bounds = SceneWalker.Bounds(m, rect);
