@@ -55,11 +55,11 @@ public class Disk
         WriteAtomically(path, s => s.Write(bytes), newFileMode);
 
     /// <summary>A free name beside a file for keeping a damaged copy of it: "name.damaged-" and the time.</summary>
-    public static string AsideName(Disk disk, string path)
+    public string AsideName(string path)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
         var aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; disk.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        for (int n = 2; Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         return aside;
     }
 

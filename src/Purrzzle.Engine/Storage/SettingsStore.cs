@@ -151,7 +151,7 @@ public sealed class SettingsStore
 
     private void KeepAside(string damage)
     {
-        var aside = Disk.AsideName(_disk, _path);
+        var aside = _disk.AsideName(_path);
         try
         {
             _disk.Move(_path, aside);

@@ -49,7 +49,7 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
         if (_noSaves != null) return;
         if (_undeciphered)
         {
-            var aside = Disk.AsideName(_disk, _storePath);
+            var aside = _disk.AsideName(_storePath);
             try { _disk.Move(_storePath, aside); }
             catch (Exception e) when (Disk.IsDiskError(e))
             {
@@ -121,7 +121,7 @@ public sealed class EncryptedPublisherPrefs : IPublisherPrefs
             {
                 if (KeyOf(Encoding.ASCII.GetString(_disk.ReadAllBytes(path)).Trim()) is { } k) return k;
                 // A damaged key can't open the old store anyway; a new one lets the store last again.
-                var aside = Disk.AsideName(_disk, path);
+                var aside = _disk.AsideName(path);
                 _disk.Move(path, aside);
                 Log.Warning($"Publisher key file {path} is damaged (kept as {aside}); making a new key");
             }
