@@ -8,6 +8,9 @@ public class MixerTests
     private static AudioClip Tone(string name, float amplitude, int samples = 44100, float hz = 440) =>
         new(name, Enumerable.Range(0, samples).Select(i => amplitude * MathF.Sin(2 * MathF.PI * hz * i / 44100)).ToArray());
 
+    // Rises by 0.5 / 44100 a sample, so a sample's value tells how far into the clip it was taken.
+    private static AudioClip Ramp() => new("ramp", Enumerable.Range(0, 44100).Select(i => i / 44100f * 0.5f).ToArray());
+
     private static float[] Render(Mixer mixer, int samples)
     {
         var buffer = new float[samples];
@@ -36,7 +39,7 @@ public class MixerTests
     [Fact]
     public void Muted_the_music_runs_on_silently_and_comes_back_where_it_would_be()
     {
-        var ramp = new AudioClip("ramp", Enumerable.Range(0, 44100).Select(i => i / 44100f * 0.5f).ToArray());
+        var ramp = Ramp();
         var mixer = new Mixer();
         mixer.Play(1, ramp, 1f, loop: true, AudioBus.Music);
         Render(mixer, 4410);
@@ -54,7 +57,7 @@ public class MixerTests
     [Fact]
     public void Paused_it_is_silent_and_every_voice_waits_where_it_was()
     {
-        var ramp = new AudioClip("ramp", Enumerable.Range(0, 44100).Select(i => i / 44100f * 0.5f).ToArray());
+        var ramp = Ramp();
         var mixer = new Mixer();
         mixer.Play(1, ramp, 1f, loop: false, AudioBus.Effects);
         Render(mixer, 1000);
