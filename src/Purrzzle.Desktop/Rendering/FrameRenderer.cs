@@ -182,17 +182,19 @@ public sealed class FrameRenderer : IDisposable
         NativeHeap.Trim();
     }
 
-    private static void ReleaseWhere<TKey, TEntry>(Dictionary<TKey, TEntry> cache, Func<TEntry, bool> gone) where TEntry : CacheEntry
+    /// <summary>Releases and drops the entries that are gone; true when there were any.</summary>
+    private static bool ReleaseWhere<TKey, TEntry>(Dictionary<TKey, TEntry> cache, Func<TEntry, bool> gone) where TEntry : CacheEntry
     {
         List<TKey> keys = null;
         foreach (var (k, e) in cache)
             if (gone(e)) (keys ??= new()).Add(k);
-        if (keys == null) return;
+        if (keys == null) return false;
         foreach (var k in keys)
         {
             cache[k].Release();
             cache.Remove(k);
         }
+        return true;
     }
 
     /// <summary>The canvas→window matrix, built from <see cref="Screen.CanvasToWindow"/> so there is one conversion.</summary>
@@ -478,17 +480,15 @@ public sealed class FrameRenderer : IDisposable
     {
         if (now - _lastSweep < 2) return;
         _lastSweep = now;
-        List<(string, int, int)> oldSprites = null;
-        foreach (var (k, e) in _sprites)
-            if (now - e.LastUsed > SpriteIdleSeconds) (oldSprites ??= new()).Add(k);
-        if (oldSprites != null)
-            foreach (var k in oldSprites) { _sprites[k].Release(); _sprites.Remove(k); }
-        List<TextKey> oldTexts = null;
-        foreach (var (k, e) in _texts)
-            if (now - e.LastUsed > TextIdleSeconds) (oldTexts ??= new()).Add(k);
-        if (oldTexts != null)
-            foreach (var k in oldTexts) { _texts[k].Release(); _texts.Remove(k); }
-        if (oldSprites != null || oldTexts != null) _atlas.Tidy();
+        ReleaseIdle(now);
+    }
+
+    // Apart from Sweep so that the closure over the time is made only when a sweep is due, not every frame.
+    private void ReleaseIdle(double now)
+    {
+        bool released = ReleaseWhere(_sprites, e => now - e.LastUsed > SpriteIdleSeconds)
+                        | ReleaseWhere(_texts, e => now - e.LastUsed > TextIdleSeconds);
+        if (released) _atlas.Tidy();
     }
 
     private void ClearTexts()
