@@ -183,11 +183,15 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Releases and drops the entries that are gone; true when there were any.</summary>
-    private static bool ReleaseWhere<TKey, TEntry>(Dictionary<TKey, TEntry> cache, Func<TEntry, bool> gone) where TEntry : CacheEntry
+    private static bool ReleaseWhere<TKey, TEntry>(Dictionary<TKey, TEntry> cache, Func<TEntry, bool> gone) where TEntry : CacheEntry =>
+        ReleaseWhere(cache, static (e, gone) => gone(e), gone);
+
+    /// <summary>The same with the test's state passed in, so a static test makes no closure (the idle sweep runs in the frame loop).</summary>
+    private static bool ReleaseWhere<TKey, TEntry, TState>(Dictionary<TKey, TEntry> cache, Func<TEntry, TState, bool> gone, TState state) where TEntry : CacheEntry
     {
         List<TKey> keys = null;
         foreach (var (k, e) in cache)
-            if (gone(e)) (keys ??= new()).Add(k);
+            if (gone(e, state)) (keys ??= new()).Add(k);
         if (keys == null) return false;
         foreach (var k in keys)
         {
@@ -480,14 +484,8 @@ public sealed class FrameRenderer : IDisposable
     {
         if (now - _lastSweep < 2) return;
         _lastSweep = now;
-        ReleaseIdle(now);
-    }
-
-    // Apart from Sweep so that the closure over the time is made only when a sweep is due, not every frame.
-    private void ReleaseIdle(double now)
-    {
-        bool released = ReleaseWhere(_sprites, e => now - e.LastUsed > SpriteIdleSeconds)
-                        | ReleaseWhere(_texts, e => now - e.LastUsed > TextIdleSeconds);
+        bool released = ReleaseWhere(_sprites, static (e, t) => t.now - e.LastUsed > t.idle, (now, idle: (double)SpriteIdleSeconds))
+                        | ReleaseWhere(_texts, static (e, t) => t.now - e.LastUsed > t.idle, (now, idle: (double)TextIdleSeconds));
         if (released) _atlas.Tidy();
     }
 
