@@ -109,7 +109,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _world.AudioOutput = Audio.Output;
         _world.Rasterizer = svg;
         _world.TextMeasurer = text;
-        _world.Scenes.Loaded += _ => _renderer?.SceneLoaded();
         _world.RunLater = work =>
         {
             if (_laterWork != null) _laterWork.Add(work);
@@ -122,6 +121,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     protected override void Initialize()
     {
         base.Initialize();
+        _world.Scenes.Loaded += _ => _renderer?.SceneLoaded();
         WindowIcon.Apply(Window.Handle, _world.Options.AssetsDir);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _world.SetFocus(true);
@@ -149,9 +149,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         }
     }
 
+    private Thread _starting;
+    private Exception _startFault;
+
+    /// <summary>
+    /// Runs the game's start (its services, settings and first scene) on a thread of its own while MonoGame makes
+    /// the window's graphics device, which takes this thread a good part of start-up. Until the start is joined,
+    /// once the renderer exists and before anything else of the world is touched, this thread leaves the world alone.
+    /// </summary>
+    public void StartInBackground(Action start)
+    {
+        _starting = new Thread(() =>
+        {
+            _world.MakeCurrent();
+            try { start(); }
+            catch (Exception e) { _startFault = e; }
+        }) { IsBackground = true, Name = "Game start" };
+        _starting.Start();
+    }
+
+    private void FinishStart()
+    {
+        if (_starting == null) return;
+        _starting.Join();
+        _starting = null;
+        if (_startFault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(_startFault).Throw();
+    }
+
     protected override void LoadContent()
     {
         _renderer = new FrameRenderer(GraphicsDevice, _svg, _text);
+        FinishStart();
     }
 
     protected override void UnloadContent()
@@ -465,6 +493,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     {
         if (disposing)
         {
+            // A window that failed before its first frame may still be starting the game.
+            _starting?.Join();
             _eventWatch?.Dispose();
             Audio.Dispose();
         }

@@ -224,7 +224,7 @@ public static class Program
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         FirstFrameProbe.AttachIfAsked(game, world);
         GameServices.Window = game;
-        StartGame(world, options);
+        game.StartInBackground(() => StartGame(world, options));
         // Sounds are mixed when first played; the rest are mixed in the background once the title is up.
         game.FirstFrameShown += () => Purrzzle.Game.Scenes.GameAudio.RenderInBackground();
         if (options.Play != null)
