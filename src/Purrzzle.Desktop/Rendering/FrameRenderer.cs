@@ -45,7 +45,16 @@ public sealed class FrameRenderer : IDisposable
     private readonly Dictionary<TextKey, TextEntry> _texts = new();
 
     // A struct of its own: a tuple of eight boxes its last part on every hash, and texts are looked up every frame.
-    private readonly record struct TextKey(string Text, float Size, float Width, float Height, bool Bold, float Spacing, HAlign H, int Bucket);
+    // Equality is written out because the generated one compares the alignment through EqualityComparer<HAlign>,
+    // which ahead-of-time compiled code boxes on every lookup.
+    private readonly record struct TextKey(string Text, float Size, float Width, float Height, bool Bold, float Spacing, HAlign H, int Bucket)
+    {
+        public bool Equals(TextKey o) =>
+            Text == o.Text && Size.Equals(o.Size) && Width.Equals(o.Width) && Height.Equals(o.Height) && Bold == o.Bold
+            && Spacing.Equals(o.Spacing) && H == o.H && Bucket == o.Bucket;
+
+        public override int GetHashCode() => HashCode.Combine(Text, Size, Width, Height, Bold, Spacing, (int)H, Bucket);
+    }
     private readonly Stack<XRect> _clips = new();
     private double _lastSweep;
     private long _frameNumber, _sceneFirstFrame = -1;
