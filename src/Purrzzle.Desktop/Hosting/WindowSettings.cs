@@ -16,7 +16,12 @@ public sealed class WindowSettings
     public int? Y { get; set; }
     public bool Fullscreen { get; set; }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = WindowSettingsJson.Default,
+    };
 
     public static WindowSettings Load(string dataDir)
     {
@@ -53,3 +58,7 @@ public sealed class WindowSettings
         }
     }
 }
+
+/// <summary>The window file's JSON shape, worked out when the game is built: read before the window opens, it compiles nothing then.</summary>
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

@@ -12,7 +12,7 @@ namespace Purrzzle.Engine.Storage;
 /// a damaged one that cannot be moved aside, is left alone: play goes on from defaults and nothing
 /// is saved over it in this run.
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     public const string FileName = "settings.json";
 
@@ -119,7 +119,12 @@ public sealed class SettingsStore
         WriteIndented = true,
         AllowTrailingCommas = false,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = ShapeJson.Default,
     };
+
+    /// <summary>The file's JSON shape, worked out when the game is built (nothing reflected on or compiled at run time).</summary>
+    [System.Text.Json.Serialization.JsonSerializable(typeof(FileShape))]
+    private sealed partial class ShapeJson : System.Text.Json.Serialization.JsonSerializerContext;
 
     private void Load()
     {

@@ -9,10 +9,10 @@ namespace Purrzzle.Engine.Audio.Synth;
 /// </summary>
 public sealed record Envelope
 {
-    public double Attack { get; init; } = 0.002;
-    public double Decay { get; init; }
-    public double Sustain { get; init; }
-    public double Release { get; init; } = 0.01;
+    public double Attack { get; set; } = 0.002;
+    public double Decay { get; set; }
+    public double Sustain { get; set; }
+    public double Release { get; set; } = 0.01;
 
     /// <summary>Shapes <paramref name="sound"/>, a note held for <paramref name="gate"/> seconds, in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -18,13 +18,13 @@ public sealed record Filter
     // The cutoff is re-tuned every few samples: smooth to the ear, far cheaper than every sample.
     private const int RetuneInterval = 16;
 
-    public FilterType Type { get; init; } = FilterType.LowPass;
-    public double Cutoff { get; init; } = 1000;
-    public IReadOnlyList<Slide> Slides { get; init; } = [];
+    public FilterType Type { get; set; } = FilterType.LowPass;
+    public double Cutoff { get; set; } = 1000;
+    public IReadOnlyList<Slide> Slides { get; set; } = [];
     /// <summary>Resonance of the two-pole filter; 0.707 is flat.</summary>
-    public double Q { get; init; } = 0.7071;
+    public double Q { get; set; } = 0.7071;
     /// <summary>1 for a gentle one-pole slope (low- and high-pass only), 2 for a two-pole one.</summary>
-    public int Poles { get; init; } = 2;
+    public int Poles { get; set; } = 2;
 
     /// <summary>Filters <paramref name="sound"/> in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

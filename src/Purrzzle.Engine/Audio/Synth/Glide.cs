@@ -3,15 +3,15 @@ namespace Purrzzle.Engine.Audio.Synth;
 /// <summary>One leg of a glide: move to <see cref="To"/> over <see cref="Time"/> seconds.</summary>
 public sealed record Slide
 {
-    public double To { get; init; }
-    public double Time { get; init; }
+    public double To { get; set; }
+    public double Time { get; set; }
 }
 
 /// <summary>Pitch wobble: <see cref="Depth"/> semitones either way, <see cref="Rate"/> times a second.</summary>
 public sealed record Vibrato
 {
-    public double Rate { get; init; } = 5;
-    public double Depth { get; init; } = 0.2;
+    public double Rate { get; set; } = 5;
+    public double Depth { get; set; } = 0.2;
 }
 
 /// <summary>A value (a frequency or a filter cutoff) moving along its slides, one after another.</summary>

@@ -9,19 +9,19 @@ namespace Purrzzle.Engine.Audio.Synth;
 /// </summary>
 public sealed record Layer
 {
-    public Waveform Wave { get; init; } = Waveform.Sine;
-    public double Freq { get; init; } = 440;
-    public IReadOnlyList<Slide> Slides { get; init; } = [];
-    public Vibrato Vibrato { get; init; }
+    public Waveform Wave { get; set; } = Waveform.Sine;
+    public double Freq { get; set; } = 440;
+    public IReadOnlyList<Slide> Slides { get; set; } = [];
+    public Vibrato Vibrato { get; set; }
     /// <summary>Duty cycle of a square wave, between 0 and 1.</summary>
-    public double Width { get; init; } = 0.5;
-    public Envelope Envelope { get; init; } = new();
-    public Filter Filter { get; init; }
-    public double Gain { get; init; } = 1;
+    public double Width { get; set; } = 0.5;
+    public Envelope Envelope { get; set; } = new();
+    public Filter Filter { get; set; }
+    public double Gain { get; set; } = 1;
     /// <summary>Start, in seconds after the clip (or note) starts.</summary>
-    public double Offset { get; init; }
+    public double Offset { get; set; }
     /// <summary>How long the layer is held before its release, in seconds.</summary>
-    public double? Duration { get; init; }
+    public double? Duration { get; set; }
 
     /// <summary>The layer held for <paramref name="gate"/> seconds, its pitch multiplied by <paramref name="pitchScale"/>.</summary>
     internal float[] Render(double gate, double pitchScale, uint seed)

@@ -4,14 +4,14 @@ namespace Purrzzle.Engine.Audio.Synth;
 public sealed record ClipRecipe : IRecipe
 {
     /// <summary>Master gain, applied before the soft limiter.</summary>
-    public double Gain { get; init; } = 1;
-    public IReadOnlyList<Layer> Layers { get; init; } = [];
-    public IReadOnlyList<Voice> Voices { get; init; } = [];
+    public double Gain { get; set; } = 1;
+    public IReadOnlyList<Layer> Layers { get; set; } = [];
+    public IReadOnlyList<Voice> Voices { get; set; } = [];
     /// <summary>Beats per minute for the voices.</summary>
-    public double Tempo { get; init; } = 120;
-    public int BeatsPerBar { get; init; } = 4;
+    public double Tempo { get; set; } = 120;
+    public int BeatsPerBar { get; set; } = 4;
     /// <summary>A loop lasts whole bars and its tails wrap round to its start, so it repeats seamlessly.</summary>
-    public bool Loop { get; init; }
+    public bool Loop { get; set; }
 
     public void Validate()
     {
@@ -36,15 +36,15 @@ public sealed record ClipRecipe : IRecipe
 /// <summary>A melody played on a named instrument.</summary>
 public sealed record Voice
 {
-    public string Instrument { get; init; }
-    public string Notes { get; init; }
-    public double Gain { get; init; } = 1;
+    public string Instrument { get; set; }
+    public string Notes { get; set; }
+    public double Gain { get; set; } = 1;
 }
 
 /// <summary>Layers written for the note A4; each note of a voice plays them transposed.</summary>
 public sealed record Instrument : IRecipe
 {
-    public IReadOnlyList<Layer> Layers { get; init; } = [];
+    public IReadOnlyList<Layer> Layers { get; set; } = [];
 
     public void Validate()
     {

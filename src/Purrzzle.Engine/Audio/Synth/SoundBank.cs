@@ -16,6 +16,7 @@ public sealed class SoundBank
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = RecipeJson.Default,
     };
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
@@ -190,3 +191,14 @@ public sealed class SoundBank
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 }
+
+/// <summary>
+/// The recipes' JSON shapes, worked out when the game is built, so that reading them reflects on nothing and
+/// compiles nothing at run time (on a first launch the reflecting reader spent longer being compiled than reading).
+/// Its reader sets only the properties a recipe names, which is why the recipe types have setters: with
+/// init-only ones it would set every property and lose their defaults.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(ClipRecipe))]
+[JsonSerializable(typeof(Instrument))]
+internal sealed partial class RecipeJson : JsonSerializerContext;
