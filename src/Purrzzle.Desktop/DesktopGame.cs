@@ -154,19 +154,31 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
 
     /// <summary>
     /// Runs the game's start (its services, settings and first scene) on a thread of its own while MonoGame makes
-    /// the window's graphics device, which takes this thread a good part of start-up. Until the start is joined,
-    /// once the renderer exists and before anything else of the world is touched, this thread leaves the world alone.
+    /// the window's graphics device, which takes this thread a good part of start-up; an ordinary launch steps
+    /// into its first scene there too and rasterises that frame's sprites. Until the start is joined, once the
+    /// renderer exists and before anything else of the world is touched, this thread leaves the world alone.
     /// </summary>
     public void StartInBackground(Action start)
     {
+        // A play or a screenshot keeps its frames exactly as headless runs make them.
+        bool ahead = _options.Play == null && _options.Screenshot == null && FrameSource == null;
         _starting = new Thread(() =>
         {
             _world.MakeCurrent();
-            try { start(); }
+            try
+            {
+                start();
+                if (!ahead) return;
+                _world.Step(0);
+                BuildFrame();
+                _firstPictures = FrameRenderer.RasterizeAhead(_world.Screen, _drawList, _svg);
+            }
             catch (Exception e) { _startFault = e; }
         }) { IsBackground = true, Name = "Game start" };
         _starting.Start();
     }
+
+    private List<((string file, int w, int h) key, SkiaSharp.SKBitmap bitmap)> _firstPictures;
 
     private void FinishStart()
     {
@@ -174,6 +186,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
         _starting.Join();
         _starting = null;
         if (_startFault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(_startFault).Throw();
+        if (_firstPictures != null) _renderer.Adopt(_firstPictures);
+        _firstPictures = null;
     }
 
     protected override void LoadContent()

@@ -317,6 +317,33 @@ public sealed class FrameRenderer : IDisposable
         SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
+    /// <summary>
+    /// Rasterises the sprites a frame of this list needs, on any thread and without the graphics device, so that a
+    /// first frame can be made while the window's device is still being created; <see cref="Adopt"/> uploads them.
+    /// </summary>
+    public static List<((string file, int w, int h) key, SKBitmap bitmap)> RasterizeAhead(Screen screen, DrawList list, SvgRasterizer svg)
+    {
+        var canvasToWindow = CanvasToWindow(screen);
+        var wanted = new Dictionary<(string file, int w, int h), Sprite>();
+        foreach (ref readonly var c in list.Items)
+            if (c.Kind == DrawKind.Sprite && SpriteTarget(in c, canvasToWindow, out _, out var key)) wanted.TryAdd(key, c.Sprite);
+        var sprites = wanted.ToArray();
+        var pictures = new ((string file, int w, int h) key, SKBitmap bitmap)[sprites.Length];
+        Parallel.For(0, sprites.Length, RasterOptions, i =>
+            pictures[i] = (sprites[i].Key, svg.Draw(sprites[i].Value, sprites[i].Key.w, sprites[i].Key.h, SpritePadding)));
+        return pictures.ToList();
+    }
+
+    /// <summary>Uploads pictures rasterised ahead (see <see cref="RasterizeAhead"/>); the first frame then finds them drawn.</summary>
+    public void Adopt(List<((string file, int w, int h) key, SKBitmap bitmap)> pictures)
+    {
+        foreach (var (key, bitmap) in pictures)
+        {
+            if (_sprites.ContainsKey(key)) bitmap.Dispose();
+            else AddSprite(key, bitmap);
+        }
+    }
+
     // Up to eight cores: each one more holds a parse's worth of memory, and more barely speed up a screen's few dozen pictures.
     private static readonly ParallelOptions RasterOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 8) };
     private readonly List<((string file, int w, int h) key, Sprite sprite)> _missing = new();
