@@ -66,7 +66,7 @@ public static class Program
         var builds = Publish.Both(repo);
         Console.WriteLine($"Machine: {Machine()}; display {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");
         Console.WriteLine($"Builds: the game and the floor app (a bare MonoGame DesktopGL 3.8.6 window of 540 × 960 presenting one cleared frame), " +
-                          $"self-contained linux-x64 ReadyToRun; the game as in the release archive (tools/package: trimmed, fonts cut to its texts) ({builds.Seconds:0} s).");
+                          $"self-contained linux-x64 ReadyToRun; the game as in the release archive (tools/package: one composite image with the framework, tiered compilation off, trimmed, fonts cut to its texts) ({builds.Seconds:0} s).");
 
         Launches.Figures start = null;
         if (launches)
