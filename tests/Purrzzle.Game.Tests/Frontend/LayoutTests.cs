@@ -51,11 +51,9 @@ public sealed class LayoutTests
     {
         var failures = new List<string>();
         int tappable = 0;
-        for (int stage = 1; stage <= Purrzzle.Game.Core.GameManager.StageOrder.Length; stage++)
+        InEveryRoom((run, gm) =>
         {
-            using var run = new GameRun();
-            run.Play($"set PLAYOKSTAGE 19\nstart Main {stage}");
-            var panel = Purrzzle.Game.Core.GameManager.instance.RoomPanels.transform;
+            var panel = gm.RoomPanels.transform;
             for (int w = 0; w < panel.childCount; w++)
             {
                 var wall = panel.GetChild(w);
@@ -68,7 +66,7 @@ public sealed class LayoutTests
                         failures.Add($"{button.transform.Path}: {r.Width * Screen.CanvasUnitsPerWorldUnit:0} × {r.Height * Screen.CanvasUnitsPerWorldUnit:0} reaches off its wall");
                 }
             }
-        }
+        });
         Assert.True(tappable > 60, $"only {tappable} tappable things were found");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -81,11 +79,8 @@ public sealed class LayoutTests
     {
         var failures = new List<string>();
         int arrows = 0;
-        for (int stage = 1; stage <= Purrzzle.Game.Core.GameManager.StageOrder.Length; stage++)
+        InEveryRoom((run, gm) =>
         {
-            using var run = new GameRun();
-            run.Play($"set PLAYOKSTAGE 19\nstart Main {stage}");
-            var gm = Purrzzle.Game.Core.GameManager.instance;
             var panel = gm.RoomPanels.transform;
             for (int w = 0; w < Math.Min(2, panel.childCount); w++)
             {
@@ -112,7 +107,7 @@ public sealed class LayoutTests
                     }
                 }
             }
-        }
+        });
         Assert.True(arrows > 10, $"only {arrows} arrows were seen");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -123,11 +118,8 @@ public sealed class LayoutTests
     public void TheHoldSpaceTipHidesNothingThatTakesTaps()
     {
         var failures = new List<string>();
-        for (int stage = 1; stage <= Purrzzle.Game.Core.GameManager.StageOrder.Length; stage++)
+        InEveryRoom((run, gm) =>
         {
-            using var run = new GameRun();
-            run.Play($"set PLAYOKSTAGE 19\nstart Main {stage}");
-            var gm = Purrzzle.Game.Core.GameManager.instance;
             var tip = WorldRect(run.World.FindFirst<Purrzzle.Game.Core.SpaceTip>().Tip.transform);
             var panel = gm.RoomPanels.transform;
             var view = WorldRect(gm.transform);
@@ -147,7 +139,7 @@ public sealed class LayoutTests
             }
             foreach (var slot in gm.ItemListPos)
                 if (WorldRect(slot.transform).Overlaps(tip)) failures.Add(slot.transform.Path);
-        }
+        });
         Assert.True(failures.Count == 0, "under the tip: " + string.Join("\n", failures.Distinct()));
     }
 
@@ -180,6 +172,17 @@ public sealed class LayoutTests
     }
 
     private const float Slack = 2f / Screen.CanvasUnitsPerWorldUnit;
+
+    /// <summary>Opens every room, each in a run of its own with all stages open, and looks at it as it opens.</summary>
+    private static void InEveryRoom(Action<GameRun, Purrzzle.Game.Core.GameManager> look)
+    {
+        for (int stage = 1; stage <= Purrzzle.Game.Core.GameManager.StageOrder.Length; stage++)
+        {
+            using var run = new GameRun();
+            run.Play($"set PLAYOKSTAGE 19\nstart Main {stage}");
+            look(run, Purrzzle.Game.Core.GameManager.instance);
+        }
+    }
 
     /// <summary>Whether a rect lies inside another, with two canvas units of slack for outlines drawn to the edge.</summary>
     private static bool Within(RectF r, RectF on)
