@@ -9,6 +9,7 @@ using Num = System.Numerics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVec = Microsoft.Xna.Framework.Vector2;
+using SpriteKey = (string file, int w, int h);
 
 namespace Purrzzle.Desktop.Rendering;
 
@@ -41,7 +42,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly Texture2D _white;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly Dictionary<(string file, int w, int h), CacheEntry> _sprites = new();
+    private readonly Dictionary<SpriteKey, CacheEntry> _sprites = new();
     private readonly Dictionary<TextKey, TextEntry> _texts = new();
 
     // A struct of its own: a tuple of eight boxes its last part on every hash, and texts are looked up every frame.
@@ -233,7 +234,7 @@ public sealed class FrameRenderer : IDisposable
         !(scale > 0) ? -64 * BucketsPerOctave : (int)MathF.Ceiling(MathF.Log2(scale) * BucketsPerOctave - 1e-3f);
 
     /// <summary>The texture size a sprite command needs: its rect at the bucketed scale of its transform.</summary>
-    private static bool SpriteTarget(in DrawCommand c, Num.Matrix3x2 canvasToWindow, out Num.Matrix3x2 m, out (string file, int w, int h) key)
+    private static bool SpriteTarget(in DrawCommand c, Num.Matrix3x2 canvasToWindow, out Num.Matrix3x2 m, out SpriteKey key)
     {
         m = c.Transform * canvasToWindow;
         key = default;
@@ -256,7 +257,7 @@ public sealed class FrameRenderer : IDisposable
     // A transparent border of a few pixels lets rotated and squashed edges blend instead of stair-stepping.
     private SKBitmap RasterizePadded(Sprite sprite, int tw, int th) => _svg.Draw(sprite, tw, th, SpritePadding);
 
-    private CacheEntry AddSprite((string file, int w, int h) key, SKBitmap bitmap)
+    private CacheEntry AddSprite(SpriteKey key, SKBitmap bitmap)
     {
         // Uploads go through one managed buffer kept for the purpose, so entering a room leaves no large garbage.
         int bytes = bitmap.ByteCount;
@@ -295,14 +296,7 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     private void PrepareSprites(DrawList list, Num.Matrix3x2 canvasToWindow)
     {
-        _missing.Clear();
-        _missingKeys.Clear();
-        foreach (ref readonly var c in list.Items)
-        {
-            if (c.Kind != DrawKind.Sprite || !SpriteTarget(in c, canvasToWindow, out _, out var key)) continue;
-            if (_sprites.ContainsKey(key) || !_missingKeys.Add(key)) continue;
-            _missing.Add((key, c.Sprite));
-        }
+        MissingSprites(list, canvasToWindow, _sprites, _missing, _missingKeys);
         if (_missing.Count < 2) return; // one is drawn on the way
         RasterizeMissing();
     }
@@ -311,31 +305,47 @@ public sealed class FrameRenderer : IDisposable
     private void RasterizeMissing()
     {
         long t0 = Stopwatch.GetTimestamp();
-        var results = new SKBitmap[_missing.Count];
-        Parallel.For(0, _missing.Count, RasterOptions, i => results[i] = RasterizePadded(_missing[i].sprite, _missing[i].key.w, _missing[i].key.h));
+        var results = RasterizeAll(_svg, _missing);
         for (int i = 0; i < results.Length; i++) AddSprite(_missing[i].key, results[i]);
         SpriteSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    /// <summary>The sprites a frame of this list draws that are not cached, each size of each once, in order.</summary>
+    private static void MissingSprites(DrawList list, Num.Matrix3x2 canvasToWindow, Dictionary<SpriteKey, CacheEntry> cached,
+        List<(SpriteKey key, Sprite sprite)> missing, HashSet<SpriteKey> seen)
+    {
+        missing.Clear();
+        seen.Clear();
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind != DrawKind.Sprite || !SpriteTarget(in c, canvasToWindow, out _, out var key)) continue;
+            if (cached.ContainsKey(key) || !seen.Add(key)) continue;
+            missing.Add((key, c.Sprite));
+        }
+    }
+
+    /// <summary>Rasterises the sprites with their padding, on several cores.</summary>
+    private static SKBitmap[] RasterizeAll(SvgRasterizer svg, List<(SpriteKey key, Sprite sprite)> sprites)
+    {
+        var results = new SKBitmap[sprites.Count];
+        Parallel.For(0, sprites.Count, RasterOptions, i => results[i] = svg.Draw(sprites[i].sprite, sprites[i].key.w, sprites[i].key.h, SpritePadding));
+        return results;
     }
 
     /// <summary>
     /// Rasterises the sprites a frame of this list needs, on any thread and without the graphics device, so that a
     /// first frame can be made while the window's device is still being created; <see cref="Adopt"/> uploads them.
     /// </summary>
-    public static List<((string file, int w, int h) key, SKBitmap bitmap)> RasterizeAhead(Screen screen, DrawList list, SvgRasterizer svg)
+    public static List<(SpriteKey key, SKBitmap bitmap)> RasterizeAhead(Screen screen, DrawList list, SvgRasterizer svg)
     {
-        var canvasToWindow = CanvasToWindow(screen);
-        var wanted = new Dictionary<(string file, int w, int h), Sprite>();
-        foreach (ref readonly var c in list.Items)
-            if (c.Kind == DrawKind.Sprite && SpriteTarget(in c, canvasToWindow, out _, out var key)) wanted.TryAdd(key, c.Sprite);
-        var sprites = wanted.ToArray();
-        var pictures = new ((string file, int w, int h) key, SKBitmap bitmap)[sprites.Length];
-        Parallel.For(0, sprites.Length, RasterOptions, i =>
-            pictures[i] = (sprites[i].Key, svg.Draw(sprites[i].Value, sprites[i].Key.w, sprites[i].Key.h, SpritePadding)));
-        return pictures.ToList();
+        var sprites = new List<(SpriteKey key, Sprite sprite)>();
+        MissingSprites(list, CanvasToWindow(screen), new(), sprites, new());
+        var bitmaps = RasterizeAll(svg, sprites);
+        return sprites.Select((s, i) => (s.key, bitmaps[i])).ToList();
     }
 
     /// <summary>Uploads pictures rasterised ahead (see <see cref="RasterizeAhead"/>); the first frame then finds them drawn.</summary>
-    public void Adopt(List<((string file, int w, int h) key, SKBitmap bitmap)> pictures)
+    public void Adopt(List<(SpriteKey key, SKBitmap bitmap)> pictures)
     {
         foreach (var (key, bitmap) in pictures)
         {
@@ -346,8 +356,8 @@ public sealed class FrameRenderer : IDisposable
 
     // Up to eight cores: each one more holds a parse's worth of memory, and more barely speed up a screen's few dozen pictures.
     private static readonly ParallelOptions RasterOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 8) };
-    private readonly List<((string file, int w, int h) key, Sprite sprite)> _missing = new();
-    private readonly HashSet<(string, int, int)> _missingKeys = new();
+    private readonly List<(SpriteKey key, Sprite sprite)> _missing = new();
+    private readonly HashSet<SpriteKey> _missingKeys = new();
 
     // A frame's sprites are looked up as they are drawn; the first one missing (shown or not) has the whole frame's
     // missing sprites rasterised at once, so that a frame needing none does not walk its list twice.
