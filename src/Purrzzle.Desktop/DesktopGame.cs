@@ -59,8 +59,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
     private long _frames;
     private double _updateSeconds, _drawSeconds, _worstFrame, _firstDraw;
 
-    /// <summary>Raised once, at the first update after the first frame was presented: start-up work that can wait goes here.</summary>
-    public event Action FirstFrameShown;
+    /// <summary>Work handed to the world's RunLater before the first frame was presented; started at the first update after it.</summary>
     private List<Action> _laterWork = new();
 
     /// <summary>Replaces the world's drawing (used by the renderer self-test).</summary>
@@ -213,9 +212,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, Purrzzle.Game.Pl
             var queued = _laterWork;
             _laterWork = null;
             foreach (var work in queued) Task.Run(work);
-            var shown = FirstFrameShown;
-            FirstFrameShown = null;
-            shown?.Invoke();
         }
 
         if (_options.Screenshot != null)

@@ -224,9 +224,9 @@ public static class Program
         using var game = new DesktopGame(world, options, dataDir, svg, text);
         FirstFrameProbe.AttachIfAsked(game, world);
         GameServices.Window = game;
-        game.StartInBackground(() => StartGame(world, options));
         // Sounds are mixed when first played; the rest are mixed in the background once the title is up.
-        game.FirstFrameShown += () => Purrzzle.Game.Scenes.GameAudio.RenderInBackground();
+        world.RunLater(() => Purrzzle.Game.Scenes.GameAudio.RenderInBackground());
+        game.StartInBackground(() => StartGame(world, options));
         if (options.Play != null)
         {
             if (CreatePlayDriver == null)
